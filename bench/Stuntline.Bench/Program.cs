@@ -1,0 +1,21 @@
+namespace Stuntline.Bench;
+
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Stuntline.Bench -- NAME` (no name lists them).</summary>
+public static class Program
+{
+    private static readonly Dictionary<string, (string What, Action Run)> Benchmarks = new()
+    {
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var bench))
+        {
+            Console.WriteLine("benchmarks:");
+            foreach (var (name, (what, _)) in Benchmarks) Console.WriteLine($"  {name,-12} {what}");
+            return args.Length == 0 ? 0 : 2;
+        }
+        bench.Run();
+        return 0;
+    }
+}

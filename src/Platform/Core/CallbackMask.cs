@@ -1,0 +1,45 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Stuntline.Platform;
+
+/// <summary>Which optional callbacks a component type overrides, found once per type so the frame loop skips the rest.</summary>
+[Flags]
+internal enum CallbackMask
+{
+    None = 0,
+    Frame = 1,
+    LateFrame = 2,
+    PhysicsStep = 4,
+    Gui = 8,
+    Trigger = 16,
+}
+
+internal static class CallbackMaskCache
+{
+    private static readonly ConcurrentDictionary<Type, CallbackMask> Cache = new();
+
+    public static CallbackMask For(Type type) => Cache.GetOrAdd(type, Compute);
+
+    private static CallbackMask Compute(Type type)
+    {
+        var mask = CallbackMask.None;
+        if (Overrides(type, nameof(Component.OnFrame))) mask |= CallbackMask.Frame;
+        if (Overrides(type, nameof(Component.OnLateFrame))) mask |= CallbackMask.LateFrame;
+        if (Overrides(type, nameof(Component.OnPhysicsStep))) mask |= CallbackMask.PhysicsStep;
+        if (Overrides(type, nameof(Component.OnGui))) mask |= CallbackMask.Gui;
+        if (Overrides(type, nameof(Component.OnTriggerEntered)) || Overrides(type, nameof(Component.OnTriggerExited)))
+            mask |= CallbackMask.Trigger;
+        return mask;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (m is not null) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,107 @@
+namespace Stuntline.Platform;
+
+/// <summary>
+/// Behaviour attached to a scene object. Every callback is optional; the scene calls only those a type overrides.
+///
+/// Lifecycle, per component:
+///   OnCreated     once, when its object is first active in the hierarchy (at load, or when added at run time)
+///   OnEnabled     each time it becomes enabled on an active object (right after OnCreated the first time)
+///   OnStarted     once, at the start of the first frame in which it is enabled and active
+///   OnPhysicsStep every physics step of 0.02 s of scaled time
+///   OnTriggerEntered / OnTriggerExited   after a physics step, when a collider enters or leaves a trigger volume
+///   OnFrame       every frame
+///   OnLateFrame   every frame, after every component's OnFrame, tweens and animation
+///   OnGui         every drawn frame, after the HUD
+///   OnDisabled    when disabled, or its object leaves the active hierarchy
+///   OnDestroyed   once, when it or its object is destroyed, or the scene unloads
+/// A component on an inactive object, or a disabled one, gets none of the frame callbacks.
+/// The whole frame order is in <see cref="FrameLoop"/>.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public SceneObject SceneObject { get; private set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+    public Scene Scene => SceneObject.Scene;
+    public Engine Engine => SceneObject.Scene.Engine;
+    public Clock Time => SceneObject.Scene.Engine.Clock;
+
+    public string Name => SceneObject.Name;
+    public string Tag => SceneObject.Tag;
+
+    internal bool IsCreated;
+    internal bool IsStarted;
+    internal bool IsLive; // enabled callbacks delivered and not yet disabled
+    internal int Order;   // creation order, the stable order of frame callbacks
+    internal CallbackMask Callbacks;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Whether a reference still points at a live component; a destroyed one counts as absent.</summary>
+    public static bool Exists(Component? c) => c is not null && !c.IsDestroyed && SceneObject.Exists(c.SceneObject);
+
+    /// <summary>Enabled flag; a disabled component keeps its state but gets no frame callbacks.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (SceneObject is not null) Scene.OnEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    internal void Attach(SceneObject owner) => SceneObject = owner;
+
+    /// <summary>A fresh copy of this component for a copied object: same field values, no engine state.</summary>
+    internal Component CloneForCopy()
+    {
+        var c = (Component)MemberwiseClone();
+        c.SceneObject = null!;
+        c.IsCreated = c.IsStarted = c.IsLive = false;
+        c.IsDestroyed = false;
+        c.OnCopied();
+        return c;
+    }
+
+    /// <summary>Reset run-time state (handles into engine systems) on a fresh copy; field values stay.</summary>
+    protected virtual void OnCopied() { }
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnStarted() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnTriggerEntered(Collider other) { }
+    protected internal virtual void OnTriggerExited(Collider other) { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnLateFrame() { }
+    protected internal virtual void OnGui(IGuiPass gui) { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnDestroyed() { }
+
+    // ---- conveniences that game components use all the time ----
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Call one of this component's own parameterless operations by name after a delay of scaled time.</summary>
+    public void CallLater(string operation, float seconds) => Engine.Scheduler.CallLater(this, operation, seconds);
+
+    /// <summary>Cancel every pending by-name call of this component.</summary>
+    public void CancelCalls() => Engine.Scheduler.CancelCalls(this);
+
+    /// <summary>Whether a by-name call of this component is pending (any, or of the named operation).</summary>
+    public bool HasPendingCall(string? operation = null) => Engine.Scheduler.HasPendingCall(this, operation);
+
+    /// <summary>Run a timed sequence owned by this component; it ends with the component or a scene load.</summary>
+    public SequenceHandle StartSequence(IEnumerator<Wait> sequence) => Engine.Scheduler.StartSequence(this, sequence);
+
+    public void StopSequences() => Engine.Scheduler.StopSequences(this);
+
+    public override string ToString() => $"{GetType().Name} on {SceneObject?.PathName ?? "(detached)"}";
+}

@@ -1,0 +1,41 @@
+namespace Stuntline.Platform;
+
+/// <summary>A scene ready to be built: checked in full, so building it cannot fail half-way for bad data.</summary>
+public interface ISceneBlueprint
+{
+    string Name { get; }
+    /// <summary>Create the scene's objects and components in an empty scene.</summary>
+    void Build(Scene scene);
+}
+
+/// <summary>
+/// The build's scene list: index 0 is the loading scene, then the levels. Each entry prepares a blueprint (reading
+/// and checking its file, which may run off the main thread and report progress from 0 to 1).
+/// </summary>
+public sealed class SceneList
+{
+    public delegate ISceneBlueprint Prepare(IProgress<float>? progress);
+
+    private readonly List<(string Name, Prepare Prepare)> _entries = new();
+
+    public int Count => _entries.Count;
+
+    public void Add(string name, Prepare prepare) => _entries.Add((name, prepare));
+
+    public string NameOf(int index) => _entries[index].Name;
+
+    public bool Contains(int index) => index >= 0 && index < _entries.Count;
+
+    internal ISceneBlueprint PrepareScene(int index, IProgress<float>? progress)
+    {
+        if (!Contains(index))
+            throw new SceneLoadException($"there is no scene with build index {index} (the build has {_entries.Count}: 0 to {_entries.Count - 1})");
+        return _entries[index].Prepare(progress);
+    }
+}
+
+/// <summary>A scene that cannot be loaded: a bad index or a broken file. The message says what and where.</summary>
+public sealed class SceneLoadException : Exception
+{
+    public SceneLoadException(string message, Exception? inner = null) : base(message, inner) { }
+}
