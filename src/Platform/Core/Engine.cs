@@ -38,6 +38,9 @@ public sealed class Engine : IDisposable
     public RunSummary Summary { get; } = new();
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>The content folder: scene files, templates, controllers, fonts, sprites, sounds.</summary>
+    public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
     /// <summary>Tests set this so a failing callback fails the test instead of being logged.</summary>
     public bool RethrowCallbackErrors { get; set; }
 
