@@ -267,7 +267,7 @@ internal sealed class TweenRunner
         }
     }
 
-    /// <summary>The last step: the end value exactly, then the completion (unless that last step cancelled it).</summary>
+    /// <summary>The last step: the end value exactly, then the completion (unless that last step's callback cancelled it).</summary>
     private void Finish(int slot)
     {
         ref var r = ref _records[slot];
@@ -291,7 +291,6 @@ internal sealed class TweenRunner
                 break;
         }
         // The step callback may have started tweens and grown the pool: look the record up afresh.
-        if (!Live(slot, generation)) return;
         ref var ended = ref _records[slot];
         var onComplete = ended.OnComplete;
         End(ref ended);

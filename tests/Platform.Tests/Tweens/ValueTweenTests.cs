@@ -18,7 +18,7 @@ public class ValueTweenTests
     // from, to, seconds, frame time, frames run
     [InlineData(0f, 255f, 0.55f, 1f / 60f, 40)]
     [InlineData(255f, 0f, 0.55f, 1f / 60f, 40)]
-    [InlineData(0.1f, 0.7f, 0.5f, 1f / 60f, 31)] // a float where from + (to - from) * 1 is not exactly to
+    [InlineData(0.7f, 0.1f, 0.5f, 1f / 60f, 31)] // floats where from + (to - from) * 1 is not exactly to
     [InlineData(0f, 1f, 0.25f, 0.1f, 3)]          // the third frame overshoots the end by 0.05 s
     [InlineData(3f, -2f, 0.2f, 0.3f, 1)]          // one frame past the whole duration
     [InlineData(5f, 9f, 0f, 1f / 60f, 1)]         // zero time: ends on its first step
@@ -36,22 +36,26 @@ public class ValueTweenTests
         Assert.Equal(0, t.Engine.Tweens.RunningCount);
     }
 
-    [Fact]
-    public void Value_HalfSecondAtSixtyFrames_EndsOnTheThirtiethFrameAfterStart()
+    [Theory]
+    // seconds, frame time, the frame it ends on
+    [InlineData(0.5f, 1f / 60f, 30)]
+    [InlineData(0.3f, 0.1f, 3)] // three float frames of 0.1 sum to a hair under the float 0.3: still the third frame
+    [InlineData(0.55f, 1f / 60f, 33)]
+    public void Value_FixedFrames_EndsOnTheFrameThatReachesItsTime(float seconds, float frameTime, int lastFrame)
     {
         using var t = new TestScene();
         var trace = new Trace();
-        var handle = t.Engine.Tweens.Value(0, 1, 0.5f, trace.Step, trace.Complete);
+        var handle = t.Engine.Tweens.Value(0, 1, seconds, trace.Step, trace.Complete);
 
-        t.Frames(29);
+        t.Frames(lastFrame - 1, frameTime);
         Assert.True(handle.IsRunning);
         Assert.Equal(0, trace.Completions);
-        Assert.Equal(29f / 30f, trace.Values[^1], 4);
+        Assert.Equal((lastFrame - 1) * frameTime / seconds, trace.Values[^1], 4);
 
-        t.Frames(1);
+        t.Frames(1, frameTime);
         Assert.False(handle.IsRunning);
         Assert.Equal(1, trace.Completions);
-        Assert.Equal(30, trace.Values.Count);
+        Assert.Equal(lastFrame, trace.Values.Count);
     }
 
     [Fact]
