@@ -336,18 +336,22 @@ public class ValueTweenTests
         public void Build(Scene scene) { }
     }
 
-    [Fact]
-    public void StepCallbackThatThrows_IsLoggedAndEndsOnlyItsTween()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CallbackThatThrows_IsLoggedAndTheOtherTweensGoOn(bool inTheStep)
     {
         using var t = new TestScene();
         t.Engine.RethrowCallbackErrors = false;
         var healthy = new Trace();
-        var broken = t.Engine.Tweens.Value(0, 1, 1, _ => throw new InvalidOperationException("fade target missing"));
+        Action<float> step = inTheStep ? _ => throw new InvalidOperationException("fade target missing") : _ => { };
+        Action complete = () => throw new InvalidOperationException("fade target missing");
+        var broken = t.Engine.Tweens.Value(0, 1, 0.2f, step, complete);
         t.Engine.Tweens.Value(0, 1, 0.5f, healthy.Step, healthy.Complete);
         t.Frames(10, 0.1f);
         Assert.False(broken.IsRunning);
         Assert.Equal(1, healthy.Completions);
-        Assert.Contains(t.Engine.Log.Recent, line => line.Contains("fade target missing"));
+        Assert.Single(t.Engine.Log.Recent, line => line.Contains("fade target missing"));
     }
 
     public static TheoryData<string, Action<TweenLibrary>> BadStarts => new()
