@@ -33,7 +33,9 @@ internal sealed class SettingsStore
     /// disk now, so keys written meanwhile by another process are kept, and writes the result if it differs.
     /// <paramref name="values"/> is the result in every case; true when the disk holds it.
     /// </summary>
-    public bool Save(IReadOnlyDictionary<string, int> sets, bool deleteAll, out Dictionary<string, int> values)
+    /// <param name="checkBackup">Also read the backup when the settings file is good, so a broken backup is moved
+    /// aside and reported instead of silently replaced by the next write (done once, when the game starts).</param>
+    public bool Save(IReadOnlyDictionary<string, int> sets, bool deleteAll, out Dictionary<string, int> values, bool checkBackup = false)
     {
         SettingsLock? held;
         string? problem;
@@ -57,7 +59,7 @@ internal sealed class SettingsStore
         using (held)
         {
             RemoveStaleTemp();
-            var disk = ReadRepairing();
+            var disk = ReadRepairing(checkBackup);
             values = Merge(disk.Values, sets, deleteAll);
             if (!disk.CanWrite) return false;
             if (!disk.FromBackup && SameValues(values, disk.Values)) return true;
@@ -67,10 +69,16 @@ internal sealed class SettingsStore
 
     private readonly record struct DiskSettings(Dictionary<string, int> Values, bool FromBackup, bool MainIsGood, bool CanWrite);
 
-    private DiskSettings ReadRepairing()
+    private DiskSettings ReadRepairing(bool checkBackup)
     {
         var main = SettingsRead.From(Files.Main);
-        if (main.Outcome == SettingsRead.Kind.Good) return new DiskSettings(main.Values!, false, true, true);
+        if (main.Outcome == SettingsRead.Kind.Good)
+        {
+            bool backupInPlace = true;
+            if (checkBackup && SettingsRead.From(Files.Backup) is { Outcome: SettingsRead.Kind.Broken } badBackup)
+                backupInPlace = MoveAsideAndReport(Files.Backup, "settings backup", badBackup.Problem!, $"the settings file {Files.Main} is fine, so nothing is lost");
+            return new DiskSettings(main.Values!, false, true, backupInPlace);
+        }
 
         var backup = SettingsRead.From(Files.Backup);
         bool canWrite = true;

@@ -22,7 +22,7 @@ public sealed class StoredSettings
     private StoredSettings(SettingsStore store)
     {
         _store = store;
-        Save();
+        lock (_gate) SaveLocked(checkBackup: true);
     }
 
     /// <summary>
@@ -94,9 +94,9 @@ public sealed class StoredSettings
         }
     }
 
-    private bool SaveLocked()
+    private bool SaveLocked(bool checkBackup = false)
     {
-        bool saved = _store!.Save(_unsaved, _unsavedDeleteAll, out var values);
+        bool saved = _store!.Save(_unsaved, _unsavedDeleteAll, out var values, checkBackup);
         _values = values;
         if (saved)
         {
