@@ -194,27 +194,36 @@ public class BezierPathGeometryTests
         AssertNear(Vector3.UnitY, path.VertexNormal(path.VertexCount - 1), 1e-4f);
     }
 
+    // The twist is how far a normal turns about the tangent from one vertex to the next. Keeping "up" square to
+    // the tangent alone twists ten times more than these limits on both curves; a closed loop spreads the twist it
+    // gathers going round evenly along itself, hence its larger limit.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Normals_ThreeDimensionalCurve_StayUpishAcrossTheTangentAndTurnSmoothly(bool closed)
+    [InlineData(false, 1e-3f)]
+    [InlineData(true, 3e-3f)]
+    public void Normals_ThreeDimensionalCurve_StayUpishAcrossTheTangentAndBarelyTwist(bool closed, float largestTwistAllowed)
     {
         using var scene = new TestScene();
         var path = PathFixtures.Make(scene, closed ? PathFixtures.HillyLoop() : PathFixtures.Course(), closed, spacing: 0.2f);
         int n = path.VertexCount;
 
-        float largestTurn = 0;
+        float largestTurn = 0, largestTwist = 0;
         for (int i = 0; i < n; i++)
         {
             var normal = path.VertexNormal(i);
+            var tangent = path.VertexTangent(i);
             Assert.Equal(1f, normal.Length(), 4);
-            Assert.True(MathF.Abs(Vector3.Dot(normal, path.VertexTangent(i))) < 1e-3f, $"vertex {i} normal not across the tangent");
+            Assert.True(MathF.Abs(Vector3.Dot(normal, tangent)) < 1e-3f, $"vertex {i} normal not across the tangent");
             Assert.True(normal.Y > 0.5f, $"vertex {i} normal {normal} is not up-ish");
             if (i + 1 < n || closed)
-                largestTurn = MathF.Max(largestTurn, PathFixtures.Angle(normal, path.VertexNormal((i + 1) % n)));
+            {
+                var next = path.VertexNormal((i + 1) % n);
+                largestTurn = MathF.Max(largestTurn, PathFixtures.Angle(normal, next));
+                largestTwist = MathF.Max(largestTwist, MathF.Abs(Vector3.Dot(next, Vector3.Cross(tangent, normal))));
+            }
         }
         // Neighbouring vertices are 0.2 apart: their frames differ by a few degrees at most, the seam of a loop included.
         Assert.True(largestTurn < 0.05f, $"normals turn by {largestTurn} rad between neighbours");
+        Assert.True(largestTwist < largestTwistAllowed, $"normals twist by {largestTwist} between neighbours");
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
