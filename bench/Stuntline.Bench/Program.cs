@@ -5,6 +5,7 @@ public static class Program
 {
     private static readonly Dictionary<string, (string What, Action Run)> Benchmarks = new()
     {
+        { "paths", ("path queries per frame: placement, closest distance; allocations", PathQueryBench.Run) },
     };
 
     public static int Main(string[] args)

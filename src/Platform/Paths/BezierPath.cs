@@ -208,6 +208,15 @@ public sealed class BezierPath : Component, IPathPlacement
 
     private string Where => SceneObject?.PathName ?? "(a path not on a scene object)";
 
+    /// <summary>
+    /// A path that already has its anchors when it is created (loaded from a scene file) is sampled now, so that bad
+    /// scene data shows when the scene loads and the first frame's queries find the work done.
+    /// </summary>
+    protected internal override void OnCreated()
+    {
+        if (_path is null && _anchors.Count > 0) _path = Build();
+    }
+
     protected override void OnCopied()
     {
         // A copy starts with no listeners, and its own vertex data so that writes to one never show in the other.

@@ -10,6 +10,7 @@ public class BezierPathGeometryTests
         { "line with handles along it", new[] { new PathAnchor(Vector3.Zero, Vector3.Zero, new Vector3(0, 0, 2)), new PathAnchor(new Vector3(0, 0, 12), new Vector3(0, 0, -3), Vector3.Zero) }, false, 12f, 1e-4f },
         { "two anchors only", new[] { new PathAnchor(Vector3.Zero), new PathAnchor(new Vector3(3, 0, 4)) }, false, 5f, 1e-4f },
         { "circle with given handles", PathFixtures.Circle(10), true, 2 * MathF.PI * 10, 2 * MathF.PI * 10 * 1e-3f },
+        { "circle with outgoing handles only", PathFixtures.Circle(10).Select(a => new PathAnchor(a.Position, Vector3.Zero, a.HandleOut)).ToArray(), true, 2 * MathF.PI * 10, 2 * MathF.PI * 10 * 1e-3f },
         { "ring of 4 anchors", PathFixtures.AutoRing(10, 4), true, 2 * MathF.PI * 10, 2 * MathF.PI * 10 * 1e-3f },
         { "ring of 7 anchors", PathFixtures.AutoRing(5, 7), true, 2 * MathF.PI * 5, 2 * MathF.PI * 5 * 1e-3f },
         { "open half of a ring", PathFixtures.AutoRing(10, 8)[..5], false, MathF.PI * 10, MathF.PI * 10 * 0.01f },

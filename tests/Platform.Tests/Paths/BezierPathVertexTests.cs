@@ -170,6 +170,27 @@ public class BezierPathVertexTests
         Assert.True(error.Message.Contains(expected), $"{why}: {error.Message}");
     }
 
+    [Fact]
+    public void SceneStart_PathWithBadAnchors_FailsTheLoadNamingThePath()
+    {
+        using var engine = new Engine(randomSeed: 1) { RethrowCallbackErrors = true };
+
+        var error = Assert.Throws<InvalidOperationException>(() => engine.StartScene(new OneAnchorCourse()));
+
+        Assert.Contains("path on 'Level/Course' needs at least 2 anchors, has 1", error.Message);
+    }
+
+    private sealed class OneAnchorCourse : ISceneBlueprint
+    {
+        public string Name => "one anchor";
+
+        public void Build(Scene scene)
+        {
+            var course = scene.CreateObject("Course", scene.CreateObject("Level"));
+            course.AddComponent<BezierPath>().Anchors = new List<PathAnchor> { new(Vector3.Zero) };
+        }
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-0.5f)]
