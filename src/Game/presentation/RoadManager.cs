@@ -1,0 +1,14 @@
+using Stuntline.Platform;
+
+namespace Stuntline.Game;
+
+/// <summary>Holds the course's road objects; for now the white road that is hidden when the course ends.</summary>
+[SceneComponent]
+public sealed class RoadManager : Component
+{
+    public static RoadManager instance = null!;
+
+    public SceneObject? whiteRoad;
+
+    protected override void OnCreated() => instance = this;
+}

@@ -1,0 +1,65 @@
+using Stuntline.Platform;
+
+namespace Stuntline.Game;
+
+// The start tap, the start ramp, the reset control and the end of a hoop level.
+public sealed partial class GameManager
+{
+    /// <summary>The start ramp stops at the first value of at least this speed.</summary>
+    public const float RampTargetSpeed = 5f;
+    /// <summary>Units per second per second that the start ramp adds.</summary>
+    public const float RampAcceleration = 8f;
+    /// <summary>The ramp's wait; shorter than any frame, so in practice it resumes on the next frame.</summary>
+    private const float RampStepWait = 0.0005f;
+
+    /// <summary>Bound to the start control: the follow view goes live, the riding animation starts and the ramp runs.</summary>
+    public void startTheGame()
+    {
+        Required.Live(cameraManager.instance, this).startToFollow();
+        var hub = Required.Live(EventMAnager.instance, this);
+        Required.Field(hub.Player, hub).SetBool("GameStart", true);
+        Required.Field(hub.Board, hub).SetBool("GameStart", true);
+        Required.Field(qte, this).isDead = false;
+        gamePlaying = true;
+        playAnimation = false;
+        StartSequence(SpeedGain());
+    }
+
+    /// <summary>
+    /// One step of the start ramp. The test comes before the addition, so the last value written exceeds the target
+    /// by less than one frame's increment, and a <see cref="Speed"/> already at the target leaves the follower alone.
+    /// </summary>
+    private IEnumerator<Wait> SpeedGain()
+    {
+        yield return Wait.Seconds(RampStepWait);
+        if (Speed < RampTargetSpeed)
+        {
+            Speed += Time.DeltaTime * RampAcceleration;
+            Required.Field(follower, this).speed = Speed;
+            StartSequence(SpeedGain());
+        }
+    }
+
+    /// <summary>Bound to the reset control: the level scene loads again with every manager afresh.</summary>
+    public void Restartlevel()
+    {
+        // Animation volumes may have slowed time; the reloaded level starts at normal speed.
+        Time.TimeScale = 1;
+        LevelScenes.Reload(Engine);
+        Required.Field(ResetButton, this).SetActive(false);
+    }
+
+    /// <summary>Called by name after the rider grabs the hoop: closes the course unless this is a replay.</summary>
+    private void EndGame()
+    {
+        Required.Field(Required.Field(qte, this).myRdoll, qte!).speedZero();
+        if (ReplayMode) return;
+        Required.Field(Required.Live(RoadManager.instance, this).whiteRoad, RoadManager.instance).SetActive(false);
+        Required.Live(EventMAnager.instance, this).Finish();
+        var hud = Required.Live(canvasManager.instance, this);
+        Required.Field(hud.waitPanel, hud).SetActive(false);
+        Required.Field(hud.tapWait, hud).SetActive(false);
+        Required.Live(cameraManager.instance, this).Cam5Active();
+        Required.Field(hud.stuntUI, hud).SetActive(false);
+    }
+}

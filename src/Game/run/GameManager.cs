@@ -1,0 +1,106 @@
+using System.Numerics;
+using Stuntline.Platform;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// The run's scene singleton and shared blackboard: it places the rider at the start of the course, starts the run
+/// at the start tap, shows the reset control once the rider is dead, reloads the level on request and closes the
+/// course on hoop levels. Its fields are the scene references, flags and tuning values that most other components
+/// read and write. The ball, score and replay operations live in the other files of this class.
+/// </summary>
+[SceneComponent]
+public sealed partial class GameManager : Component
+{
+    public const float StartDistance = 0.123f;
+
+    public static GameManager instance = null!;
+
+    public SceneObject? Player;
+    public SceneObject? Ball;
+    public SceneObject? playerBall;
+    public SceneObject? rbBall;
+    public SceneObject? npcBAll;
+    /// <summary>The tap-ring prompt, kept over <see cref="qteShowPos"/> on the screen every frame.</summary>
+    public HudRect? qteShow;
+    public BezierPath? path;
+    public BezierPath? pathAfterComplt;
+    public BezierPath? NPCpath;
+    public playerpathfollower? follower;
+    public QTE? qte;
+    public bool gamePlaying;
+    public bool moveToPlayer;
+    public bool moveToBasket;
+    public bool playAnimation;
+    public bool ballInHand;
+    public bool ReplayMode;
+    public bool failed;
+    public SceneObject? ResetButton;
+    public Transform? BasketCenterPoint;
+    public Transform? qteShowPos;
+    public Transform? confettiPos;
+    /// <summary>The camera through which <see cref="qteShowPos"/> is projected to the screen.</summary>
+    public RenderCamera? cam;
+    public SceneObject? confetti;
+    public SceneObject? playerConfetti;
+    public SceneObject? shockWave;
+    public Transform? PlayerHand;
+    public Transform? playerChest;
+    public Transform? rbballstartPos;
+    private Vector3 rbresetPos;
+    public int score;
+    public int levelScore;
+    public int scoreMultiplier;
+    public bool revertt;
+    public bool rewardedAnimIsPlaying;
+    public float callRT;
+    public SceneObject? board;
+    public SceneObject? spark;
+    public float moveToBasketTime = 0.15f;
+    public float BlackoutTime = 0.6f;
+    public float startReplaySpeed = 13;
+    public float t;
+    public float newResetTime;
+    public float speedinreset = 9;
+    public float Speed;
+    public bool HoopLevel;
+    public SceneObject? TrampEffect;
+
+    /// <summary>World position of the hoop ball's start, taken when the scene starts.</summary>
+    internal Vector3 BallResetPosition => rbresetPos;
+
+    /// <summary>Set once this scene's course has been finished and the level advanced.</summary>
+    public bool CourseFinished { get; internal set; }
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        RunReport.Register(Engine);
+    }
+
+    protected override void OnStarted()
+    {
+        score = Engine.Settings.GetInt(StoredKeys.Coin);
+        scoreMultiplier = 1;
+        Required.Field(confetti, this).SetActive(false);
+        Required.Field(playerBall, this).SetActive(false);
+        Required.Field(ResetButton, this).SetActive(false);
+        var hud = Required.Live(canvasManager.instance, this);
+        hud.setScoreText();
+        hud.setScoreMultiplierText();
+        rbresetPos = Required.Field(rbballstartPos, this).Position;
+        // The follower was zeroed when it was enabled, so the rider stands here until the start tap.
+        Required.Field(follower, this).distanceTravelled = StartDistance;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Required.Field(qte, this).isDead)
+        {
+            gamePlaying = false;
+            // Once shown, the reset control stays until the level reloads: nothing here hides it again.
+            Required.Field(ResetButton, this).SetActive(true);
+        }
+        if (qteShowPos is not null && SceneObject.Exists(qteShowPos.SceneObject)) qteShowIn(qteShowPos);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using Stuntline.Platform;
+
+namespace Stuntline.Game;
+
+#pragma warning disable CS8981 // scenes and other components name this component exactly so
+
+/// <summary>
+/// The HUD of a level: the panels and prompts other components show and hide, the texts for the level number, the
+/// coins, the multiplier and the win panel, and the score popup template. Its own operations fill the texts from
+/// the game manager and the stored settings, write the coin total back, flash the multiplier and load the next level.
+/// </summary>
+[SceneComponent]
+public sealed class canvasManager : Component
+{
+    public const float MultiplierShowSeconds = 1f;
+
+    public static canvasManager instance = null!;
+
+    public HudCanvas? canvas;
+    public SceneObject? startButton;
+    public SceneObject? winPanel;
+    public SceneObject? tapWait;
+    public SceneObject? waitPanel;
+    public SceneObject? jumpPanel;
+    public SceneObject? waitImage;
+    public SceneObject? scoring;
+    /// <summary>The level label; its text is the first child of its first child.</summary>
+    public SceneObject? levelInfo;
+    public SceneObject? tapImage;
+    public SceneObject? blackPanel;
+    public HudImage? _Stuntimage;
+    public HudText? ScoreText;
+    public HudText? rewardTrickText;
+    public HudText? scoreMultiplier;
+    public HudText? LevelScore;
+    public HudText? WinLevelnumb;
+    public SceneObject? popupText;
+    public SceneObject? stuntUI;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnStarted()
+    {
+        var settings = Engine.Settings;
+        LevelLabel().Text = "Level " + Whole(settings.GetInt(StoredKeys.LevelText));
+        Required.Field(winPanel, this).SetActive(false);
+        Required.Field(blackPanel, this).SetActive(false);
+        Required.Field(ScoreText, this).Text = Whole(settings.GetInt(StoredKeys.Coin));
+        Required.Live(GameManager.instance, this).score = settings.GetInt(StoredKeys.Coin);
+    }
+
+    /// <summary>Refresh the coin and win-panel texts and store the coin total; counts one more score refresh.</summary>
+    public void setScoreText()
+    {
+        var gm = Required.Live(GameManager.instance, this);
+        gm.levelScore += 1;
+        Required.Field(WinLevelnumb, this).Text = "Level " + Whole(Engine.Settings.GetInt(StoredKeys.AllLevelsComplete));
+        Required.Field(LevelScore, this).Text = Whole(gm.levelScore);
+        Required.Field(ScoreText, this).Text = Whole(gm.score);
+        Engine.Settings.SetInt(StoredKeys.Coin, gm.score);
+    }
+
+    public void setScoreMultiplierText() =>
+        Required.Field(scoreMultiplier, this).Text = "x" + Whole(Required.Live(GameManager.instance, this).scoreMultiplier);
+
+    /// <summary>Show the multiplier for a second; of overlapping calls the first scheduled hide wins.</summary>
+    public void activatescoreMultiplier()
+    {
+        Required.Field(scoreMultiplier, this).SceneObject.SetActive(true);
+        CallLater(nameof(DeactivatescoreMultiplier), MultiplierShowSeconds);
+    }
+
+    public void DeactivatescoreMultiplier() => Required.Field(scoreMultiplier, this).SceneObject.SetActive(false);
+
+    /// <summary>Bound to the next-level control: stop every tween, then load the stored (already advanced) level.</summary>
+    public void loadnext()
+    {
+        Engine.Tweens.CancelAll();
+        Engine.LoadScene(LevelScenes.Resolve(Engine.Settings.GetInt(StoredKeys.Level), Engine));
+    }
+
+    private HudText LevelLabel()
+    {
+        var info = Required.Field(levelInfo, this);
+        var label = info.Children.Count > 0 && info.Children[0].Children.Count > 0 ? info.Children[0].Children[0] : null;
+        return label?.GetComponent<HudText>()
+               ?? throw new InvalidOperationException($"canvasManager on '{SceneObject.PathName}': the level label '{info.PathName}' needs a text on the first child of its first child");
+    }
+
+    /// <summary>Whole numbers in plain decimal: no separators, no leading zeros.</summary>
+    private static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Stuntline.Platform;
+
+namespace Stuntline.Game.Tests;
+
+public class PlayerPathFollowerTests
+{
+    private const float Tolerance = 1e-4f;
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = Tolerance) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Created_NoPathGiven_TakesThePathOfTheObjectTaggedPath()
+    {
+        using var s = new FollowerScene();
+
+        Assert.Same(s.Path, s.Follower.pathCreator);
+    }
+
+    [Fact]
+    public void Frames_NoPathInTheScene_RiderStaysWhereHeIs()
+    {
+        using var s = new FollowerScene(withPath: false);
+        s.Root.Transform.Position = new Vector3(3, 4, 5);
+        s.Follower.speed = 5;
+
+        s.Frames(10);
+
+        Assert.Null(s.Follower.pathCreator);
+        Assert.Equal(new Vector3(3, 4, 5), s.Rider.Transform.Position);
+        Assert.Equal(0.001f, s.Follower.distanceTravelled);
+    }
+
+    [Fact]
+    public void Enabled_StoredSpeed5_StandsStill()
+    {
+        using var s = new FollowerScene();
+
+        s.Frames(30);
+
+        Assert.Equal(0f, s.Follower.speed);
+        Assert.Equal(0.001f, s.Follower.distanceTravelled);
+    }
+
+    [Fact]
+    public void DisableThenEnable_WhileRiding_ZeroesSpeedAndTheRiderStandsStill()
+    {
+        using var s = new FollowerScene();
+        s.Follower.speed = 6;
+        s.Frames(10);
+
+        s.Follower.Enabled = false;
+        s.Follower.Enabled = true;
+        float distance = s.Follower.distanceTravelled;
+        s.Frames(10);
+
+        Assert.Equal(0f, s.Follower.speed);
+        Assert.Equal(distance, s.Follower.distanceTravelled);
+    }
+
+    [Fact]
+    public void Frame_Riding_AdvancesBySpeedTimesFrameTimeAndPutsTheParentOnThePathPoint()
+    {
+        using var s = new FollowerScene(riderOffset: new Vector3(0, 0.5f, 0));
+        s.Follower.speed = 6;
+        s.Follower.distanceTravelled = 2;
+
+        s.Frames(1);
+
+        float d = 2 + 6 * FollowerScene.FrameTime;
+        Assert.Equal(d, s.Follower.distanceTravelled, 5);
+        var point = s.Path.PointAt(d, EndOfPath.Loop);
+        AssertNear(point, s.Root.Transform.Position);
+        // The rider was put on the point, then carried along by his parent's move onto it.
+        Assert.True(MathF.Abs(Quaternion.Dot(s.Path.RotationAt(d, EndOfPath.Loop), s.Rider.Transform.Rotation)) > 0.99999f);
+    }
+
+    [Fact]
+    public void Frames_SteadyRide_RiderIsAheadOfHisParentByOneFrameStep()
+    {
+        using var s = new FollowerScene();
+        s.Follower.speed = 6;
+        s.Follower.distanceTravelled = 5;
+
+        s.Frames(3);
+
+        float d = s.Follower.distanceTravelled;
+        var parent = s.Root.Transform.Position;
+        var previous = s.Path.PointAt(d - 6 * FollowerScene.FrameTime, EndOfPath.Loop);
+        AssertNear(s.Path.PointAt(d, EndOfPath.Loop), parent);
+        AssertNear(parent + (parent - previous), s.Rider.Transform.Position, 1e-3f);
+    }
+
+    [Fact]
+    public void Frames_SpeedZero_RiderIsPutBackOnThePathEveryFrame()
+    {
+        using var s = new FollowerScene();
+        s.Follower.distanceTravelled = 7;
+        s.Frames(1);
+
+        s.Root.Transform.Position += new Vector3(0, 10, 0);
+        s.Rider.Transform.Position += new Vector3(3, 0, 0);
+        s.Frames(1);
+
+        Assert.Equal(7f, s.Follower.distanceTravelled);
+        AssertNear(s.Path.PointAt(7, EndOfPath.Loop), s.Root.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(EndOfPath.Loop)]
+    [InlineData(EndOfPath.Reverse)]
+    [InlineData(EndOfPath.Stop)]
+    public void Frame_NegativeDistance_IsMappedByTheEndOfPathRule(EndOfPath rule)
+    {
+        using var s = new FollowerScene();
+        s.Follower.endOfPathInstruction = rule;
+        s.Follower.distanceTravelled = -3;
+
+        s.Frames(1);
+
+        float length = s.Path.Length;
+        float mapped = rule switch
+        {
+            EndOfPath.Loop => length - 3,
+            EndOfPath.Reverse => 3,
+            _ => 0,
+        };
+        Assert.Equal(-3f, s.Follower.distanceTravelled);
+        AssertNear(s.Path.PointAt(mapped, EndOfPath.Stop), s.Root.Transform.Position, 1e-3f);
+    }
+
+    [Fact]
+    public void PathEdited_AfterStart_DistanceBecomesTheClosestToWhereTheRiderStands()
+    {
+        using var s = new FollowerScene();
+        s.Follower.distanceTravelled = 12;
+        s.Frames(1);
+        var standing = s.Rider.Transform.Position;
+
+        // Stretch the course: the same point now lies at another distance along it.
+        var anchors = FollowerScene.CourseAnchors();
+        anchors.Insert(0, new PathAnchor(new Vector3(-15, 0, -4)));
+        s.Path.Anchors = anchors;
+
+        Assert.Equal(s.Path.ClosestDistance(standing), s.Follower.distanceTravelled, 4);
+        Assert.True(s.Follower.distanceTravelled > 20);
+    }
+
+    [Fact]
+    public void PathEdited_PathAssignedAfterStart_IsFollowedButNotListenedTo()
+    {
+        using var s = new FollowerScene();
+        s.Frames(1);
+        var other = s.Engine.ActiveScene.CreateObject("Replay").AddComponent<BezierPath>();
+        other.Anchors = FollowerScene.CourseAnchors();
+        s.Follower.pathCreator = other;
+        s.Follower.distanceTravelled = 9;
+        s.Frames(1);
+
+        other.Anchors = new List<PathAnchor> { new(new Vector3(0, 0, 0)), new(new Vector3(0, 0, 50)) };
+
+        Assert.Equal(9f, s.Follower.distanceTravelled);
+    }
+
+    [Fact]
+    public void Frame_PathDestroyed_CountsAsNoPath()
+    {
+        using var s = new FollowerScene();
+        s.Follower.speed = 5;
+        s.Frames(1);
+        s.Engine.ActiveScene.Destroy(s.Path.SceneObject);
+        s.Frames(1);
+        float distance = s.Follower.distanceTravelled;
+
+        s.Frames(5);
+
+        Assert.Equal(distance, s.Follower.distanceTravelled);
+    }
+}
