@@ -30,6 +30,14 @@ public sealed class ContentErrors
     /// <summary>An error at a node of a content file.</summary>
     public void Add(YamlNode at, string message) => Add(new ContentError(at.File, at.Line, at.Column, message));
 
+    /// <summary>The errors by file (in the order files were first reported), then by line and column.</summary>
+    public IReadOnlyList<ContentError> InFileOrder()
+    {
+        var fileOrder = new Dictionary<string, int>();
+        foreach (var e in _list) fileOrder.TryAdd(e.File, fileOrder.Count);
+        return _list.OrderBy(e => fileOrder[e.File]).ThenBy(e => e.Line).ThenBy(e => e.Column).ToList();
+    }
+
     public void AddRange(IEnumerable<ContentError> errors)
     {
         foreach (var e in errors) Add(e);

@@ -39,11 +39,11 @@ public sealed class SceneLoader
         var errors = new ContentErrors();
         var meter = new ProgressMeter(progress);
         meter.Report(0.05f);
-        if (!CheckFilePath(scenePath, "scene file", errors)) return new SceneLoadResult(null, errors.List);
+        if (!CheckFilePath(scenePath, "scene file", errors)) return new SceneLoadResult(null, errors.InFileOrder());
 
         var expander = new SceneExpander(Catalogue, ContentRoot, errors, meter.FileRead);
         var scene = expander.ReadScene(scenePath);
-        if (scene is null) return new SceneLoadResult(null, errors.List);
+        if (scene is null) return new SceneLoadResult(null, errors.InFileOrder());
         meter.Report(0.2f);
         expander.ExpandScene(scene, scenePath);
         meter.Report(0.7f);
@@ -53,10 +53,10 @@ public sealed class SceneLoader
         meter.Report(0.85f);
         var order = resolver.PlacementOrder(expander.AlongPlaced);
         meter.Report(1f);
-        if (errors.Any) return new SceneLoadResult(null, errors.List);
+        if (errors.Any) return new SceneLoadResult(null, errors.InFileOrder());
 
         var name = scene.Name ?? Path.GetFileNameWithoutExtension(scenePath);
-        return new SceneLoadResult(new SceneBlueprint(name, expander.Display(scenePath), expander.Roots, expander.CopySources, order), errors.List);
+        return new SceneLoadResult(new SceneBlueprint(name, expander.Display(scenePath), expander.Roots, expander.CopySources, order), errors.InFileOrder());
     }
 
     /// <summary>Read and check a scene file, or throw with every error in the message.</summary>
@@ -77,7 +77,7 @@ public sealed class SceneLoader
         var resolver = new ReferenceResolver(Catalogue, errors, expander.Roots, templateAlone: true);
         resolver.ResolveAll(expander.References);
         resolver.PlacementOrder(expander.AlongPlaced);
-        return errors.List;
+        return errors.InFileOrder();
     }
 
     private bool CheckFilePath(string path, string what, ContentErrors errors)

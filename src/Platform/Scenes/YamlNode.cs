@@ -46,7 +46,7 @@ public sealed class YamlSequence : YamlNode
 
     public IReadOnlyList<YamlNode> Items { get; }
 
-    public override string Describe() => "a list";
+    public override string Describe() => Items.Count switch { 0 => "an empty list", 1 => "a list of 1 item", var n => $"a list of {n} items" };
 }
 
 public sealed class YamlMapping : YamlNode
