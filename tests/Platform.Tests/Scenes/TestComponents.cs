@@ -112,3 +112,9 @@ public sealed class CallbackCounter : Component
     protected internal override void OnCreated() => created++;
     protected internal override void OnStarted() => started++;
 }
+
+/// <summary>A component without the mark: scene files cannot name it.</summary>
+public sealed class Unmarked : Component
+{
+    public int value;
+}
