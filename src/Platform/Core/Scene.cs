@@ -170,6 +170,10 @@ public sealed class Scene : IDisposable
         }
         o.IsDestroying = true;
         _toRemove.Add(o);
+        // Absent from now on: its components stop getting callbacks this frame; OnDestroyed follows at the end of it.
+        var list = new List<Component>();
+        o.GetComponentsInChildren(list, includeInactive: true);
+        foreach (var c in list) if (c.IsLive) GoDormant(c);
     }
 
     /// <summary>Destroy now: callbacks run and the object leaves the scene before this call returns.</summary>
@@ -239,13 +243,14 @@ public sealed class Scene : IDisposable
 
     internal void OnEnabledChanged(Component c)
     {
-        if (c.IsDestroyed) return;
+        if (!Component.Exists(c)) return;
         if (c.IsActiveAndEnabled) Awaken(c);
         else if (c.IsLive) GoDormant(c);
     }
 
     internal void OnActiveInHierarchyChanged(SceneObject o, bool active)
     {
+        if (active && !SceneObject.Exists(o)) return;
         var list = new List<Component>();
         o.GetComponentsInChildren(list, includeInactive: true);
         if (active)

@@ -35,7 +35,14 @@ public sealed class SceneObject
     public bool IsDestroying { get; internal set; }
 
     /// <summary>Whether a reference still points at a live object; a destroyed one counts as absent.</summary>
-    public static bool Exists(SceneObject? o) => o is not null && o.IsAlive && !o.IsDestroying;
+    public static bool Exists(SceneObject? o)
+    {
+        if (o is null || !o.IsAlive) return false;
+        // Destroying a parent takes its children with it, from the moment it is asked.
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.IsDestroying) return false;
+        return true;
+    }
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && (Parent?.ActiveInHierarchy ?? true) && IsAlive;

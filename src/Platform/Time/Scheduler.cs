@@ -38,6 +38,9 @@ public sealed class Scheduler
 
     private double Now => _clock.TimeExact;
 
+    /// <summary>Frame times are floats: a call due at 0.3 s must fire on the frame that sums 0.1 three times.</summary>
+    private const double TimeTolerance = 1e-5;
+
     public int PendingCallCount { get { int n = 0; foreach (var c in _calls) if (!c.Cancelled) n++; return n; } }
     public int RunningSequenceCount { get { int n = 0; foreach (var s in _sequences) if (s.IsRunning) n++; return n + _endOfFrame.Count; } }
 
@@ -133,7 +136,7 @@ public sealed class Scheduler
     {
         Wait.Kind.Frame => _clock.FrameCount >= s.ResumeFrame,
         // A wait of seconds resumes on a later frame even when it is 0, so a sequence cannot spin within one frame.
-        Wait.Kind.Seconds => Now >= s.ResumeAtExact - 1e-9 && _clock.FrameCount >= s.ResumeFrame,
+        Wait.Kind.Seconds => Now >= s.ResumeAtExact - TimeTolerance && _clock.FrameCount >= s.ResumeFrame,
         Wait.Kind.Until => s.WaitingOn is null || !s.WaitingOn.IsRunning,
         _ => false,
     };
@@ -166,7 +169,7 @@ public sealed class Scheduler
         for (int i = 0; i < count; i++)
         {
             var c = _calls[i];
-            if (c.Cancelled || Now < c.DueAt - 1e-9) continue;
+            if (c.Cancelled || Now < c.DueAt - TimeTolerance) continue;
             c.Cancelled = true;
             _calls[i] = c;
             if (!OwnerAlive(c.Owner)) continue;
@@ -186,7 +189,7 @@ public sealed class Scheduler
         for (int i = _destroys.Count - 1; i >= 0; i--)
         {
             var d = _destroys[i];
-            if (Now < d.DueAt - 1e-9) continue;
+            if (Now < d.DueAt - TimeTolerance) continue;
             _destroys.RemoveAt(i);
             if (d.Target.IsAlive) d.Target.Scene.Destroy(d.Target);
         }
@@ -213,7 +216,7 @@ public sealed class Scheduler
 
     private readonly List<SequenceHandle> _endOfFrameDeferred = new();
 
-    private static bool OwnerAlive(Component c) => !c.IsDestroyed && c.SceneObject.IsAlive;
+    private static bool OwnerAlive(Component c) => Component.Exists(c);
 
     internal void ForgetOwner(Component c)
     {

@@ -1,0 +1,177 @@
+using Stuntline.Platform;
+
+namespace Stuntline.Platform.Tests.Core;
+
+public class SchedulerTests
+{
+    private sealed class Caller : Component
+    {
+        public int Calls;
+        public List<float> CalledAt = new();
+        public void Ping() { Calls++; CalledAt.Add(Time.Time); }
+    }
+
+    [Theory]
+    // delay, time scale, frames of 0.1 s run, calls expected
+    [InlineData(0.25f, 1f, 2, 0)]
+    [InlineData(0.25f, 1f, 3, 1)]  // due at 0.25, the third frame reaches 0.3
+    [InlineData(0.3f, 1f, 3, 1)]   // exactly on the frame it falls due
+    [InlineData(0.25f, 0.5f, 4, 0)] // scaled time: 0.25 s of game time takes 5 real frames at half speed
+    [InlineData(0.25f, 0.5f, 5, 1)]
+    [InlineData(0.1f, 0f, 50, 0)]  // time scale 0 freezes delayed calls
+    [InlineData(0f, 1f, 1, 1)]
+    public void CallLater_ScaledTime_FiresWhenDue(float delay, float timeScale, int frames, int expectedCalls)
+    {
+        using var t = new TestScene();
+        var c = t.Object("o").AddComponent<Caller>();
+        t.Engine.Clock.TimeScale = timeScale;
+        c.CallLater(nameof(Caller.Ping), delay);
+        t.Frames(frames, 0.1f);
+        Assert.Equal(expectedCalls, c.Calls);
+    }
+
+    [Fact]
+    public void CancelCalls_CancelsOnlyThatComponentsCalls()
+    {
+        using var t = new TestScene();
+        var a = t.Object("a").AddComponent<Caller>();
+        var b = t.Object("b").AddComponent<Caller>();
+        a.CallLater(nameof(Caller.Ping), 0.1f);
+        a.CallLater(nameof(Caller.Ping), 0.2f);
+        b.CallLater(nameof(Caller.Ping), 0.1f);
+        Assert.True(a.HasPendingCall(nameof(Caller.Ping)));
+        a.CancelCalls();
+        Assert.False(a.HasPendingCall());
+        t.Frames(5, 0.1f);
+        Assert.Equal(0, a.Calls);
+        Assert.Equal(1, b.Calls);
+    }
+
+    [Fact]
+    public void CallLater_UnknownOperation_ThrowsAtOnceNamingIt()
+    {
+        using var t = new TestScene();
+        var c = t.Object("o").AddComponent<Caller>();
+        var e = Assert.Throws<ArgumentException>(() => c.CallLater("Pnig", 1));
+        Assert.Contains("'Pnig'", e.Message);
+        Assert.Contains(nameof(Caller), e.Message);
+    }
+
+    [Fact]
+    public void CallLater_OwnerDestroyed_NeverFires()
+    {
+        using var t = new TestScene();
+        var o = t.Object("o");
+        var c = o.AddComponent<Caller>();
+        c.CallLater(nameof(Caller.Ping), 0.1f);
+        t.Scene.Destroy(o);
+        t.Frames(5, 0.1f);
+        Assert.Equal(0, c.Calls);
+    }
+
+    private sealed class Sequencer : Component
+    {
+        public List<string> Journal = new();
+        public IEnumerator<Wait> Run(Func<Wait> wait, int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                Journal.Add($"step{i}@{Time.FrameCount}");
+                yield return wait();
+            }
+            Journal.Add($"done@{Time.FrameCount}");
+        }
+    }
+
+    public static TheoryData<string, float, string[]> WaitCases => new()
+    {
+        // Started between frames 0 and 1 (frame count 0). Frames are 0.1 s.
+        { "frame", 0, new[] { "step0@0", "step1@1", "done@2" } },
+        { "seconds", 0.25f, new[] { "step0@0", "step1@3", "done@6" } }, // 0.25 s after frame 0 is reached in frame 3 (0.3), the next 0.25 s in frame 6
+        { "seconds0", 0f, new[] { "step0@0", "step1@1", "done@2" } },  // a zero wait still yields a frame
+        { "endOfFrame", 0, new[] { "step0@0", "step1@1", "done@2" } }, // started outside a frame: ends of frames 1 and 2
+    };
+
+    [Theory]
+    [MemberData(nameof(WaitCases))]
+    public void Sequence_EachWaitKind_ResumesOnExpectedFrame(string kind, float seconds, string[] expected)
+    {
+        using var t = new TestScene();
+        var s = t.Object("o").AddComponent<Sequencer>();
+        Func<Wait> wait = kind switch
+        {
+            "frame" => () => Wait.Frame,
+            "endOfFrame" => () => Wait.EndOfFrame,
+            _ => () => Wait.Seconds(seconds),
+        };
+        var handle = s.StartSequence(s.Run(wait, 2));
+        t.Frames(10, 0.1f);
+        Assert.Equal(expected, s.Journal);
+        Assert.False(handle.IsRunning);
+    }
+
+    [Fact]
+    public void Sequence_EndOfFrame_ResumesAfterLateAndGuiOfSameFrame()
+    {
+        using var t = new TestScene();
+        var journal = new List<string>();
+        var o = t.Object("o");
+        var watcher = o.AddComponent<LateWatcher>();
+        watcher.Journal = journal;
+        watcher.Starts = true;
+        t.Frames(2);
+        Assert.Equal(new[] { "frame1", "late1", "resumed1", "frame2", "late2" }, journal);
+    }
+
+    private sealed class LateWatcher : Component
+    {
+        public List<string> Journal = null!;
+        public bool Starts;
+        protected internal override void OnFrame()
+        {
+            Journal.Add($"frame{Time.FrameCount}");
+            if (Starts) { Starts = false; StartSequence(Body()); }
+        }
+        protected internal override void OnLateFrame() => Journal.Add($"late{Time.FrameCount}");
+        private IEnumerator<Wait> Body()
+        {
+            yield return Wait.EndOfFrame;
+            Journal.Add($"resumed{Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void SceneLoad_EndsCallsAndSequences()
+    {
+        using var t = new TestScene();
+        var s = t.Object("o").AddComponent<Sequencer>();
+        var c = t.Scene.Roots[0].AddComponent<Caller>();
+        c.CallLater(nameof(Caller.Ping), 0.1f);
+        var handle = s.StartSequence(s.Run(() => Wait.Frame, 100));
+        t.Engine.StartScene(new EmptyScene());
+        t.Frames(5, 0.1f);
+        Assert.Equal(0, c.Calls);
+        Assert.False(handle.IsRunning);
+        Assert.Equal(0, t.Engine.Scheduler.PendingCallCount);
+        Assert.Equal(0, t.Engine.Scheduler.RunningSequenceCount);
+    }
+
+    [Fact]
+    public void DestroyAfterDelay_ObjectStaysUntilDueThenIsAbsent()
+    {
+        using var t = new TestScene();
+        var o = t.Object("o");
+        t.Scene.Destroy(o, 0.25f);
+        t.Frames(2, 0.1f);
+        Assert.True(SceneObject.Exists(o));
+        t.Frames(1, 0.1f);
+        Assert.False(SceneObject.Exists(o));
+        Assert.Null(t.Scene.Find("o"));
+    }
+
+    private sealed class EmptyScene : ISceneBlueprint
+    {
+        public string Name => "empty";
+        public void Build(Scene scene) { }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Stuntline.Platform;
+
+namespace Stuntline.Platform.Tests.Core;
+
+public class TransformTests
+{
+    private const float Eps = 1e-4f;
+
+    private static void Near(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < Eps, $"expected {expected}, got {actual}");
+    }
+
+    [Theory]
+    [InlineData(0, 90, 0, 1, 0, 0)]    // yaw right: forward turns to +X
+    [InlineData(0, -90, 0, -1, 0, 0)]
+    [InlineData(90, 0, 0, 0, -1, 0)]   // pitch down: forward turns to -Y
+    [InlineData(0, 180, 0, 0, 0, -1)]
+    [InlineData(0, 0, 90, 0, 0, 1)]    // roll leaves forward alone
+    public void Forward_FromEulerAngles_PointsAsDesignerExpects(float x, float y, float z, float fx, float fy, float fz)
+    {
+        using var t = new TestScene();
+        var o = t.Object("o");
+        o.Transform.LocalEulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(fx, fy, fz), o.Transform.Forward);
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(0, 270, 0)]
+    [InlineData(45, 0, 300)]
+    [InlineData(350, 10, 5)]
+    public void EulerAngles_RoundTrip_GivesSameAngles(float x, float y, float z)
+    {
+        var back = EulerAngles.FromQuaternion(EulerAngles.ToQuaternion(new Vector3(x, y, z)));
+        Near(new Vector3(x, y, z), back);
+    }
+
+    [Fact]
+    public void SetParent_KeepingWorldPlacement_KeepsWorldAndChangesLocal()
+    {
+        using var t = new TestScene();
+        var parent = t.Object("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = t.Object("c");
+        child.Transform.Position = new Vector3(10, 0, 4);
+
+        child.SetParent(parent, keepWorldPlacement: true);
+        Near(new Vector3(10, 0, 4), child.Transform.Position);
+        Near(Vector3.One, child.Transform.LossyScale);
+        Near(new Vector3(-2, 0, 0), child.Transform.LocalPosition); // 4 along world Z is -X in the turned, doubled frame
+
+        var other = t.Object("o");
+        other.Transform.LocalPosition = new Vector3(1, 0, 0);
+        other.SetParent(parent, keepWorldPlacement: false);
+        Near(new Vector3(1, 0, 0), other.Transform.LocalPosition);
+        Near(new Vector3(10, 0, -2), other.Transform.Position);
+    }
+
+    [Fact]
+    public void TransformPoint_InverseTransformPoint_AreInverses()
+    {
+        using var t = new TestScene();
+        var p = t.Object("p");
+        p.Transform.Position = new Vector3(1, 2, 3);
+        p.Transform.LocalEulerAngles = new Vector3(30, 40, 50);
+        p.Transform.LocalScale = new Vector3(1, 2, 3);
+        var c = t.Object("c", p);
+        c.Transform.LocalPosition = new Vector3(4, 5, 6);
+        c.Transform.LocalEulerAngles = new Vector3(0, 10, 0);
+        var world = c.Transform.TransformPoint(new Vector3(0.5f, -1, 2));
+        Near(new Vector3(0.5f, -1, 2), c.Transform.InverseTransformPoint(world));
+        Near(Vector3.Transform(new Vector3(4, 5, 6), Matrix4x4.CreateScale(1, 2, 3) * Matrix4x4.CreateFromQuaternion(p.Transform.Rotation) * Matrix4x4.CreateTranslation(1, 2, 3)),
+            c.Transform.Position);
+    }
+
+    [Fact]
+    public void LookAt_AndRotateAround_PlaceAsExpected()
+    {
+        using var t = new TestScene();
+        var o = t.Object("o");
+        o.Transform.Position = new Vector3(0, 0, 0);
+        o.Transform.LookAt(new Vector3(5, 0, 5));
+        Near(Vector3.Normalize(new Vector3(1, 0, 1)), o.Transform.Forward);
+        Near(Vector3.UnitY, o.Transform.Up);
+
+        var m = t.Object("m");
+        m.Transform.Position = new Vector3(2, 0, 0);
+        m.Transform.RotateAround(Vector3.Zero, Vector3.UnitY, 90);
+        Near(new Vector3(0, 0, -2), m.Transform.Position); // +90 about up turns +X to -Z, as +Z turns to +X
+        Near(new Vector3(1, 0, 0), m.Transform.Forward);
+    }
+
+    [Fact]
+    public void SetParent_ToOwnDescendant_Throws()
+    {
+        using var t = new TestScene();
+        var a = t.Object("a");
+        var b = t.Object("b", a);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+}
