@@ -23,7 +23,7 @@ internal static class RunCommand
         var (contentRoot, sceneFile) = ContentLocation.Resolve(options);
         using var driver = RunDrivers.Choose(options);
         var log = new Log(output, Path.Combine(settingsDirectory, SettingsLocation.LogFileName));
-        var settings = new StoredSettings();
+        var settings = StoredSettings.Open(settingsDirectory, log);
         using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input };
 
         var loader = new SceneLoader(Composition.Catalogue, contentRoot);

@@ -35,7 +35,7 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [Fact]
-    public void Run_EngineDemo_ShowsTemplatesPathsCallsSequencesAndScriptedKeys()
+    public void Run_EngineDemo_ShowsTemplatesPathsCallsTweensSequencesAndScriptedKeys()
     {
         var (exit, output, errors) = _program.Run("--headless", "--scene", Demo, "--seconds", "3", "--input", "space@2", "--seed", "7");
 
@@ -45,8 +45,10 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Contains("start gate stands at (0.00, 0.00, 10.00), facing (1.00, 0.00, 0.00); beacon Beacon at (0.00, 3.00, 10.00)", lines);
         Assert.Contains("quarter gate stands at (10.00, 0.00, 0.00), facing (0.00, 0.00, -1.00); beacon Beacon at (10.00, 5.00, 0.00)", lines);
         Assert.Contains("Director: a delayed call by name (1 of 2) at t=1.02", lines);
-        Assert.Contains("Spark 3 lit at Far gate (0.00, 1.00, -10.00), glow Glow at t=1.53", lines);
+        Assert.Contains("Spark 3 lit at Far gate (0.01, 1.00, -10.00), glow Glow at t=1.53", lines);
         Assert.Contains("Spark 3 gone at t=2.27", lines);
+        Assert.Contains("Lift: value tween passed 50% (50.0) at t=1.52", lines);
+        Assert.Contains("Lift: value tween reached 100.0 at t=2.52", lines);
         // A key scripted at 2 s arrives in the frame that reaches 2 s, not one later.
         Assert.Contains("Director: Space pressed at t=2.00", lines);
         Assert.Equal("frames=180 seconds=3.0", lines[^1]);

@@ -48,7 +48,8 @@ public sealed class SceneBlueprint : ISceneBlueprint
                 catch (Exception e) when (e is System.Reflection.TargetInvocationException or ArgumentException)
                 {
                     var inner = e.InnerException ?? e;
-                    throw new SceneLoadException($"{f.Node.File}:{f.Node.Line}:{f.Node.Column}: {spec.Type.Name}.{f.Field.Name} refused its value: {inner.Message}");
+                    var text = inner is ArgumentException a ? SceneDataTrial.Brief(a) : inner.Message;
+                    throw new SceneLoadException($"{f.Node.File}:{f.Node.Line}:{f.Node.Column}: {spec.Type.Name}.{f.Field.Name} refused its value: {text}");
                 }
             }
 
@@ -72,7 +73,18 @@ public sealed class SceneBlueprint : ISceneBlueprint
     {
         var along = spec.Along!;
         var path = (IPathPlacement)context.Components[along.Path.TargetComponent!];
-        var (position, rotation) = path.PlacementAt(along.Distance, along.Rule);
+        (Vector3 Position, Quaternion Rotation) placement;
+        try
+        {
+            placement = path.PlacementAt(along.Distance, along.Rule);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // Values that pass every field check can still make a path that cannot place (a path of one anchor).
+            var n = along.Node;
+            throw new SceneLoadException($"{n.File}:{n.Line}:{n.Column}: along: the path cannot place '{spec.PathName}': {e.Message}");
+        }
+        var (position, rotation) = placement;
         var transform = context.Objects[spec].Transform;
         transform.Position = position + Vector3.Transform(spec.Position, rotation);
         transform.Rotation = rotation * spec.Rotation;

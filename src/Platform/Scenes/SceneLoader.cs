@@ -52,6 +52,8 @@ public sealed class SceneLoader
         resolver.ResolveAll(expander.References);
         meter.Report(0.85f);
         var order = resolver.PlacementOrder(expander.AlongPlaced);
+        meter.Report(0.95f);
+        SceneDataTrial.Run(expander.Roots.Concat(expander.CopySources), errors);
         meter.Report(1f);
         if (errors.Any) return new SceneLoadResult(null, errors.InFileOrder());
 
@@ -77,6 +79,7 @@ public sealed class SceneLoader
         var resolver = new ReferenceResolver(Catalogue, errors, expander.Roots, templateAlone: true);
         resolver.ResolveAll(expander.References);
         resolver.PlacementOrder(expander.AlongPlaced);
+        SceneDataTrial.Run(expander.Roots.Concat(expander.CopySources), errors);
         return errors.InFileOrder();
     }
 

@@ -5,6 +5,9 @@ namespace Stuntline.Platform;
 /// <summary>The objects and components of one build, so that recipes can hand out references to them.</summary>
 internal sealed class BuildContext
 {
+    /// <summary>Values for a stand-alone trial instance while checking: every reference is null.</summary>
+    public bool Detached;
+
     public readonly Dictionary<ObjectSpec, SceneObject> Objects = new();
     public readonly Dictionary<ComponentSpec, Component> Components = new();
 }
@@ -101,7 +104,7 @@ internal sealed class ReferenceRecipe : ValueRecipe
 
     public override object? Make(BuildContext context)
     {
-        if (Target is null) return null; // checking a template alone: a path outside it is checked where it is placed
+        if (Target is null || context.Detached) return null; // a template checked alone: a path outside it is checked where it is placed
         if (WantsObject) return context.Objects[Target];
         if (WantsTransform) return context.Objects[Target].Transform;
         return TargetComponent is null ? null : context.Components[TargetComponent];

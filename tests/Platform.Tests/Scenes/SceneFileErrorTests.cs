@@ -43,6 +43,8 @@ public sealed class SceneFileErrorTests
     [InlineData("bad/unsupported-field-type.yaml", "bad/unsupported-field-type.yaml:5:24: Everything.unsupported: a scene file cannot set a value of type Dictionary<String, Int32>")]
     [InlineData("bad/wrong-type.yaml", "bad/wrong-type.yaml:5:18: Everything.speed: expected a number, found 'fast'")]
     [InlineData("bad/wrong-vector.yaml", "bad/wrong-vector.yaml:3:15: position: expected a list of 3 numbers, found a list of 2 items")]
+    [InlineData("bad/refused-value.yaml", "bad/refused-value.yaml:4:25: Window.Step: the step must be above 0")]
+    [InlineData("bad/inconsistent-values.yaml", "bad/inconsistent-values.yaml:4:9: Window: min (2) must be below max (1)")]
     public void Load_FileWithOneDefect_ReportsExactlyThatDefect(string file, string expected)
     {
         var result = SceneFixtures.Loader().Load(file);
@@ -82,6 +84,19 @@ public sealed class SceneFileErrorTests
         Assert.False(old.IsUnloaded);
         engine.RunFrame(1 / 60f);
         Assert.Equal(1, counter.started);
+    }
+
+    [Fact]
+    public void Start_PathThatCannotPlace_FailsWithTheAlongLineAndStartsNothing()
+    {
+        using var engine = SceneFixtures.EngineWith("good/minimal.yaml", "bad/unplaceable-path.yaml");
+        var old = engine.StartScene(0);
+
+        var e = Assert.Throws<SceneLoadException>(() => engine.StartScene(1));
+
+        Assert.Contains("unplaceable-path.yaml:9:12: along: the path cannot place 'Gate': path on 'Course' needs at least 2 anchors, has 1", e.Message);
+        Assert.NotSame(old, engine.ActiveScene);
+        Assert.Empty(engine.ActiveScene.Roots);
     }
 
     [Fact]

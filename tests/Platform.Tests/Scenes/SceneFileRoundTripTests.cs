@@ -77,6 +77,16 @@ public sealed class SceneFileRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void Load_PropertiesThatNeedTheSceneObject_AreSetOnTheBuiltComponent()
+    {
+        var windowed = At("Windowed");
+        var window = windowed.GetComponent<Window>()!;
+        Assert.Equal(0.5f, window.Step);
+        Assert.Equal(3f, windowed.Transform.LocalPosition.Y);
+        Assert.False(windowed.GetComponent<Marker>()!.Enabled);
+    }
+
+    [Fact]
     public void Load_GoodFile_ResolvesReferencesToObjectsTransformsAndComponents()
     {
         var e = At("Holder").GetComponent<Everything>()!;
@@ -118,6 +128,8 @@ public sealed class SceneFileRoundTripTests : IDisposable
         Near(new Vector3(10, 1, 5), At("Gate").Transform.Position);
         // Distance 50 on a looping 20-long path is 10 along it, whatever the parent's placement.
         Near(new Vector3(10, 0, 10), At("Gate/Post").Transform.Position);
+        // A path is in place before anything is laid along it, whatever the order in the file.
+        Near(new Vector3(10, 0, 12), At("Rail").Transform.Position);
     }
 
     [Fact]

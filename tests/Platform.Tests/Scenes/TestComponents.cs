@@ -118,3 +118,31 @@ public sealed class Unmarked : Component
 {
     public int value;
 }
+
+/// <summary>Validates in its setter and checks its values together, the way a path checks its anchors.</summary>
+[SceneComponent]
+public sealed class Window : Component, ISceneDataCheck
+{
+    private float _step = 1;
+
+    public float min;
+    public float max = 1;
+
+    public float Step
+    {
+        get => _step;
+        set => _step = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "the step must be above 0");
+    }
+
+    /// <summary>Needs its scene object: a stand-alone check instance cannot take it, the built component can.</summary>
+    public float Height
+    {
+        get => Transform.LocalPosition.Y;
+        set => Transform.LocalPosition = new System.Numerics.Vector3(0, value, 0);
+    }
+
+    public void CheckSceneData(List<string> problems)
+    {
+        if (!(min < max)) problems.Add($"min ({min}) must be below max ({max})");
+    }
+}
