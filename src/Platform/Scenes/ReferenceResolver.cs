@@ -152,7 +152,7 @@ internal sealed class ReferenceResolver
         }
         if (!wanted.IsAssignableFrom(entry.Type))
         {
-            Error(r, $"{r.What}: a {entry.Name} does not fit a field of type {TypeNames.Of(wanted)}");
+            Error(r, $"{r.What}: the component type {entry.Name} does not fit a field of type {TypeNames.Of(wanted)}");
             return null;
         }
         int seen = 0;

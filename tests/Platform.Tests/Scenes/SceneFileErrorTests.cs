@@ -45,6 +45,10 @@ public sealed class SceneFileErrorTests
     [InlineData("bad/wrong-vector.yaml", "bad/wrong-vector.yaml:3:15: position: expected a list of 3 numbers, found a list of 2 items")]
     [InlineData("bad/refused-value.yaml", "bad/refused-value.yaml:4:25: Window.Step: the step must be above 0")]
     [InlineData("bad/inconsistent-values.yaml", "bad/inconsistent-values.yaml:4:9: Window: min (2) must be below max (1)")]
+    [InlineData("bad/dot-in-scene.yaml", "bad/dot-in-scene.yaml:4:31: Everything.target: '.' names a template's root; in a scene file write the object's path from the top")]
+    [InlineData("bad/selector-wrong-type.yaml", "bad/selector-wrong-type.yaml:4:31: Everything.marker: the component type Everything does not fit a field of type Marker")]
+    [InlineData("bad/copy-source-along.yaml", "bad/copy-source-along.yaml:8:53: along: a copy source is placed when it is copied, not along a path")]
+    [InlineData("bad/ambiguous-override.yaml", "bad/ambiguous-override.yaml:4:7: set: 'Twin' is ambiguous in template 'templates/twins.yaml': 2 objects named 'Twin' under 'Twins' (names on a path must be unique)")]
     public void Load_FileWithOneDefect_ReportsExactlyThatDefect(string file, string expected)
     {
         var result = SceneFixtures.Loader().Load(file);
