@@ -1,0 +1,83 @@
+using Stuntline.Platform;
+
+namespace Stuntline.Game.Tests;
+
+[Collection(SceneSingletons.Name)]
+public class EndGameTests
+{
+    private static RunScene Riding()
+    {
+        var settings = new StoredSettings();
+        settings.SetInt(StoredKeys.Level, 4);
+        settings.SetInt(StoredKeys.LevelText, 4);
+        settings.SetInt(StoredKeys.AllLevelsComplete, 4);
+        var s = new RunScene(settings);
+        s.Frames(1);
+        s.Tap(Key.Space);
+        s.Frames(10);
+        return s;
+    }
+
+    [Fact]
+    public void EndGame_HoopGrabbed_ClosesTheCourseOnceAndOpensTheFinishView()
+    {
+        using var s = Riding();
+
+        s.Game.CallLater("EndGame", 0.5f);
+        s.Frames(40);
+
+        Assert.False(s.Find("WhiteRoad").ActiveSelf);
+        Assert.Equal(5, s.Settings.GetInt(StoredKeys.Level));
+        Assert.Equal(5, s.Settings.GetInt(StoredKeys.LevelText));
+        Assert.Equal(5, s.Settings.GetInt(StoredKeys.AllLevelsComplete));
+        Assert.True(s.RiderAnimator.GetBool("finish"));
+        Assert.True(s.BoardAnimator.GetBool("finish"));
+        Assert.False(s.Find("Canvas/WaitPanel").ActiveSelf);
+        Assert.False(s.Find("Canvas/TapWait").ActiveSelf);
+        Assert.False(s.Find("Canvas/StuntUI").ActiveSelf);
+        Assert.True(s.Find("Cameras/Finish").ActiveSelf);
+        Assert.False(s.Find("Cameras/Follow").ActiveSelf);
+        Assert.Equal(RunPhase.Finished, RunReport.Phase(s.Engine));
+        // The win panel's number is the one of the last refresh: the advance does not refresh it.
+        Assert.Equal("Level 4", s.Text("Canvas/WinPanel/WinLevel").Text);
+    }
+
+    [Fact]
+    public void EndGame_DuringTheReplayRide_DoesNotAdvanceTheLevelAgain()
+    {
+        using var s = Riding();
+        s.Game.ReplayMode = true;
+
+        s.Game.CallLater("EndGame", 0.5f);
+        s.Frames(40);
+
+        Assert.True(s.Find("WhiteRoad").ActiveSelf);
+        Assert.Equal(4, s.Settings.GetInt(StoredKeys.Level));
+        Assert.True(s.Find("Cameras/Follow").ActiveSelf);
+        Assert.Equal(RunPhase.Riding, RunReport.Phase(s.Engine));
+    }
+
+    [Fact]
+    public void Cai_EndGameScheduled_NeverRuns()
+    {
+        using var s = Riding();
+
+        s.Game.CallLater("EndGame", 0.5f);
+        s.Game.cai();
+        s.Frames(60);
+
+        Assert.Equal(4, s.Settings.GetInt(StoredKeys.Level));
+    }
+
+    [Fact]
+    public void Summary_Riding_NamesTheStateAndTheDistanceToOneDecimal()
+    {
+        using var s = Riding();
+        s.Follower.distanceTravelled = 42.26f;
+
+        var line = s.Engine.Summary.Format(100, 1.7);
+
+        Assert.Matches(@"(^| )state=riding( |$)", line);
+        Assert.Matches(@"(^| )distance=42\.3( |$)", line);
+    }
+}
