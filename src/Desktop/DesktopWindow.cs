@@ -1,0 +1,104 @@
+using Raylib_cs;
+using Stuntline.Platform;
+
+namespace Stuntline.Desktop;
+
+/// <summary>
+/// The game's window and what it holds on the graphics side (meshes, the lit shader, sprites, fonts). It drives
+/// the engine's frames from its own clock: Esc pauses and resumes (no frame runs while paused; the last one stays
+/// on screen under a veil), F11 toggles full screen. One window per process, used from the thread that opened it.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly WindowInput _input = new();
+    private readonly ShapeMeshes _meshes;
+    private readonly LitShader _shader;
+    private readonly TextureCache _textures;
+    private readonly FontCache _fonts;
+    private bool _disposed;
+
+    private DesktopWindow(WindowOptions options, Log log)
+    {
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; closing is the window's close button
+        if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
+
+        _meshes = new ShapeMeshes();
+        _shader = new LitShader();
+        _textures = new TextureCache(options.ContentRoot, log);
+        _fonts = new FontCache(options.ContentRoot, log);
+        Host = new RaylibHost(_input, new WorldPass(_meshes, _shader), new HudPass(_textures, _fonts), new GuiPass(_textures), _fonts);
+    }
+
+    /// <summary>Open the window, or explain in one line why it cannot be opened.</summary>
+    public static DesktopWindow? TryOpen(WindowOptions options, Log log, out string error)
+    {
+        if (!Display.IsAvailable(out error)) return null;
+        var window = new DesktopWindow(options, log);
+        if (!Raylib.IsWindowReady())
+        {
+            window.Dispose();
+            error = "the window could not be opened (the graphics driver refused OpenGL 3.3)";
+            return null;
+        }
+        return window;
+    }
+
+    public RaylibHost Host { get; }
+
+    public bool Paused { get; private set; }
+
+    /// <summary>
+    /// Run frames until the window is closed, a screenshot requested with <paramref name="screenshotPath"/> has been
+    /// written after <paramref name="screenshotAfterSeconds"/> seconds, or <paramref name="maxSeconds"/> have passed.
+    /// Returns the number of frames the engine ran.
+    /// </summary>
+    public long Run(Engine engine, string? screenshotPath = null, double screenshotAfterSeconds = 0, double maxSeconds = double.PositiveInfinity)
+    {
+        engine.Host = Host;
+        double start = Raylib.GetTime();
+        long frames = 0;
+        bool screenshotAsked = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            float dt = Raylib.GetFrameTime();
+            _input.Read();
+            if (_input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+            if (_input.PausePressed) Paused = !Paused;
+
+            double elapsed = Raylib.GetTime() - start;
+            if (screenshotPath is not null && !screenshotAsked && elapsed >= screenshotAfterSeconds)
+            {
+                Host.CaptureNextFrame(screenshotPath);
+                screenshotAsked = true;
+            }
+
+            if (Paused) Host.DrawPaused(engine.ActiveScene);
+            else { engine.RunFrame(dt); frames++; }
+
+            if (screenshotAsked && Host.CapturedPath is not null) break;
+            if (elapsed >= maxSeconds) break;
+        }
+        return frames;
+    }
+
+    /// <summary>Toggle the pause as Esc does (tests drive it without a keyboard).</summary>
+    public void TogglePause() => Paused = !Paused;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _fonts.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+        _meshes.Dispose();
+        Raylib.CloseWindow();
+    }
+}
