@@ -55,9 +55,11 @@ internal sealed class HudPass
     /// <summary>Triangles from the first point of the fan; points are unit-square positions and texture coordinates at once.</summary>
     internal static void DrawFan(uint textureId, in HudDrawItem item, List<Vector2> fan, Color colour)
     {
-        Rlgl.CheckRenderBatchLimit((fan.Count - 2) * 3);
+        // Quads throughout, each triangle as a quad with its last corner twice: the library's batches keep a texture
+        // across quads, while switching to triangles would drop it.
+        Rlgl.CheckRenderBatchLimit((fan.Count - 2) * 4);
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         var p0 = fan[0];
         var s0 = item.ToScreen(item.Rect.PointAt(p0));
@@ -69,6 +71,7 @@ internal sealed class HudPass
             var s2 = item.ToScreen(item.Rect.PointAt(p2));
             Rlgl.TexCoord2f(p0.X, p0.Y); Rlgl.Vertex2f(s0.X, s0.Y);
             Rlgl.TexCoord2f(p1.X, p1.Y); Rlgl.Vertex2f(s1.X, s1.Y);
+            Rlgl.TexCoord2f(p2.X, p2.Y); Rlgl.Vertex2f(s2.X, s2.Y);
             Rlgl.TexCoord2f(p2.X, p2.Y); Rlgl.Vertex2f(s2.X, s2.Y);
         }
         Rlgl.End();

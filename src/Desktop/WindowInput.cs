@@ -7,7 +7,8 @@ namespace Stuntline.Desktop;
 /// <summary>
 /// Reads the keyboard and the pointer once per window frame, before the game's frame runs, and hands them to the
 /// game's input state. The window keeps Esc (pause) and F11 (full screen) for itself.
-/// A click shorter than a frame shows only as a release: it still counts as a press, at the release point.
+/// A release whose press went unseen still counts as a press, at the release point. (A press and release both
+/// between two frames leave no trace in the library's button state; a person's click lasts longer than a frame.)
 /// </summary>
 internal sealed class WindowInput
 {
