@@ -31,14 +31,11 @@ public sealed class HudButton : Component
     public void AddClickListener(Action listener) => Clicked += listener;
     public void RemoveClickListener(Action listener) => Clicked -= listener;
 
-    /// <summary>A copy keeps the scene's bindings (as its own records) but not the handlers code added to the original.</summary>
+    /// <summary>A copy keeps the scene's bindings (looked up again for the copy) but not the handlers code added to the original.</summary>
     protected override void OnCopied()
     {
         _bound = null;
         Clicked = null;
-        var bindings = new List<ClickBinding>(OnClick.Count);
-        foreach (var b in OnClick) bindings.Add(new ClickBinding { Target = b.Target, Operation = b.Operation });
-        OnClick = bindings;
     }
 
     /// <summary>Scene bindings are looked up once, when the button starts, so a misspelt one shows at once.</summary>

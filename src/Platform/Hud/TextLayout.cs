@@ -23,18 +23,21 @@ public static class TextLayout
         {
             float width = 0;
             int i = lineStart;
-            int lastSpace = -1;
+            int spaceRun = -1; // where the latest run of spaces began: the place to break
             float widthAtSpace = 0;
             int end = -1, next = -1;
             while (i < text.Length && text[i] != '\n')
             {
                 float adv = metrics.Advance(text[i], fontSize);
-                if (text[i] == ' ') { lastSpace = i; widthAtSpace = width; }
+                if (text[i] == ' ')
+                {
+                    if (i == lineStart || text[i - 1] != ' ') { spaceRun = i; widthAtSpace = width; }
+                }
                 else if (width + adv > maxWidth && i > lineStart)
                 {
-                    if (lastSpace > lineStart)
+                    if (spaceRun > lineStart)
                     {
-                        end = lastSpace;
+                        end = spaceRun;
                         width = widthAtSpace;
                     }
                     else
