@@ -80,7 +80,14 @@ public sealed class DesktopWindow : IDisposable
             }
 
             if (Paused) Host.DrawPaused(engine.ActiveScene);
-            else { engine.RunFrame(dt); frames++; }
+            else
+            {
+                engine.RunFrame(dt);
+                frames++;
+                // Scripted keys (--input) reach only the game's input state: let them pause and go full screen too.
+                if (engine.Input.WasKeyPressed(Key.Escape)) Paused = true;
+                if (engine.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            }
 
             if (screenshotAsked && Host.CapturedPath is not null) break;
             if (elapsed >= maxSeconds) break;
