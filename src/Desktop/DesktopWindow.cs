@@ -4,7 +4,8 @@ using Stuntline.Platform;
 namespace Stuntline.Desktop;
 
 /// <summary>
-/// The game's window and what it holds on the graphics side (meshes, the lit shader, sprites, fonts). It drives
+/// The game's window and what it holds on the graphics side (meshes, the lit shader, sprites, fonts, read from the
+/// content folder of the engine it draws). It drives
 /// the engine's frames from its own clock: Esc pauses and resumes (no frame runs while paused; the last one stays
 /// on screen under a veil), F11 toggles full screen. One window per process, used from the thread that opened it.
 /// </summary>
@@ -17,7 +18,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly FontCache _fonts;
     private bool _disposed;
 
-    private DesktopWindow(WindowOptions options, Log log)
+    private DesktopWindow(WindowOptions options)
     {
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -31,16 +32,16 @@ public sealed class DesktopWindow : IDisposable
 
         _meshes = new ShapeMeshes();
         _shader = new LitShader();
-        _textures = new TextureCache(options.ContentRoot, log);
-        _fonts = new FontCache(options.ContentRoot, log);
-        Host = new RaylibHost(_input, new WorldPass(_meshes, _shader), new HudPass(_textures, _fonts), new GuiPass(_textures), _fonts);
+        _textures = new TextureCache();
+        _fonts = new FontCache();
+        Host = new RaylibHost(_input, new WorldPass(_meshes, _shader), new HudPass(_textures, _fonts), new GuiPass(_textures), _fonts, _textures);
     }
 
     /// <summary>Open the window, or explain in one line why it cannot be opened.</summary>
-    public static DesktopWindow? TryOpen(WindowOptions options, Log log, out string error)
+    public static DesktopWindow? TryOpen(WindowOptions options, out string error)
     {
         if (!Display.IsAvailable(out error)) return null;
-        var window = new DesktopWindow(options, log);
+        var window = new DesktopWindow(options);
         if (!Raylib.IsWindowReady())
         {
             window.Dispose();
@@ -55,17 +56,18 @@ public sealed class DesktopWindow : IDisposable
     public bool Paused { get; private set; }
 
     /// <summary>
-    /// Run frames until the window is closed, a screenshot requested with <paramref name="screenshotPath"/> has been
+    /// Run frames until the window is closed or the run stopped, a screenshot requested with <paramref name="screenshotPath"/> has been
     /// written after <paramref name="screenshotAfterSeconds"/> seconds, or <paramref name="maxSeconds"/> have passed.
     /// Returns the number of frames the engine ran.
     /// </summary>
-    public long Run(Engine engine, string? screenshotPath = null, double screenshotAfterSeconds = 0, double maxSeconds = double.PositiveInfinity)
+    public long Run(Engine engine, string? screenshotPath = null, double screenshotAfterSeconds = 0,
+        double maxSeconds = double.PositiveInfinity, CancellationToken stop = default)
     {
         engine.Host = Host;
         double start = Raylib.GetTime();
         long frames = 0;
         bool screenshotAsked = false;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !stop.IsCancellationRequested)
         {
             float dt = Raylib.GetFrameTime();
             _input.Read();

@@ -15,14 +15,17 @@ internal sealed class FontCache : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<string, LoadedFont?> _loaded = new();
-    private readonly string _contentRoot;
-    private readonly Log _log;
+    private string _contentRoot = "";
+    private Log? _log;
     private LoadedFont? _fallback;
 
-    public FontCache(string contentRoot, Log log)
+    /// <summary>Read from this engine's content folder and report to its log; another folder starts the cache afresh.</summary>
+    public void Use(Engine engine)
     {
-        _contentRoot = contentRoot;
-        _log = log;
+        _log = engine.Log;
+        if (engine.ContentRoot == _contentRoot) return;
+        Dispose();
+        _contentRoot = engine.ContentRoot;
     }
 
     public LoadedFont Get(string path, string usedBy)
@@ -41,7 +44,7 @@ internal sealed class FontCache : IDisposable
             }
             else problem = $"file '{path}' is not a TTF font that can be read";
         }
-        if (problem is not null) _log.Line($"content error: font of {usedBy}: {problem}");
+        if (problem is not null) _log?.Line($"content error: font of {usedBy}: {problem}");
         _loaded[path] = font;
         return font ?? Fallback;
     }

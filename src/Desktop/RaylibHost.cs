@@ -14,11 +14,13 @@ public sealed class RaylibHost : IHost
     private readonly HudPass _hud;
     private readonly GuiPass _gui;
     private readonly FontCache _fonts;
+    private readonly TextureCache _textures;
     private string? _capturePath;
     private Action<ScreenPixels>? _captureReader;
 
-    internal RaylibHost(WindowInput input, WorldPass world, HudPass hud, GuiPass gui, FontCache fonts)
+    internal RaylibHost(WindowInput input, WorldPass world, HudPass hud, GuiPass gui, FontCache fonts, TextureCache textures)
     {
+        _textures = textures;
         _input = input;
         _world = world;
         _hud = hud;
@@ -44,6 +46,8 @@ public sealed class RaylibHost : IHost
     public IGuiPass BeginDraw(Scene scene)
     {
         float w = ScreenWidth, h = ScreenHeight;
+        _textures.Use(scene.Engine);
+        _fonts.Use(scene.Engine);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(WorldPass.SkyColour(scene).ToColor());
         _world.Draw(scene, w, h);
@@ -58,6 +62,8 @@ public sealed class RaylibHost : IHost
     public void DrawPaused(Scene scene)
     {
         float w = ScreenWidth, h = ScreenHeight;
+        _textures.Use(scene.Engine);
+        _fonts.Use(scene.Engine);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(WorldPass.SkyColour(scene).ToColor());
         _world.Draw(scene, w, h);

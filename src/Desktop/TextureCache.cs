@@ -10,20 +10,27 @@ namespace Stuntline.Desktop;
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _loaded = new();
-    private readonly string _contentRoot;
-    private readonly Log _log;
     private readonly Texture2D _placeholder;
+    private string _contentRoot = "";
+    private Log? _log;
 
-    public TextureCache(string contentRoot, Log log)
+    public TextureCache()
     {
-        _contentRoot = contentRoot;
-        _log = log;
         var image = Raylib.GenImageChecked(8, 8, 4, 4, new Color(255, 0, 255, 255), new Color(120, 0, 120, 255));
         _placeholder = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
     }
 
     public Texture2D Placeholder => _placeholder;
+
+    /// <summary>Read from this engine's content folder and report to its log; another folder starts the cache afresh.</summary>
+    public void Use(Engine engine)
+    {
+        _log = engine.Log;
+        if (engine.ContentRoot == _contentRoot) return;
+        Unload();
+        _contentRoot = engine.ContentRoot;
+    }
 
     /// <summary>The texture of a sprite path, or the placeholder when it cannot be loaded.</summary>
     public Texture2D Get(string path, string usedBy)
@@ -42,15 +49,20 @@ internal sealed class TextureCache : IDisposable
             }
             else problem = $"file '{path}' is not a PNG image that can be read";
         }
-        if (problem is not null) _log.Line($"content error: sprite of {usedBy}: {problem}");
+        if (problem is not null) _log?.Line($"content error: sprite of {usedBy}: {problem}");
         _loaded[path] = texture;
         return texture ?? _placeholder;
     }
 
-    public void Dispose()
+    private void Unload()
     {
         foreach (var t in _loaded.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
         _loaded.Clear();
+    }
+
+    public void Dispose()
+    {
+        Unload();
         Raylib.UnloadTexture(_placeholder);
     }
 }

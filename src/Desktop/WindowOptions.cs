@@ -11,6 +11,4 @@ public sealed class WindowOptions
     public bool VSync { get; init; } = true;
     /// <summary>Frames per second the window waits for; 0 draws as fast as it can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
-    /// <summary>Where sprites and fonts are read from.</summary>
-    public required string ContentRoot { get; init; }
 }

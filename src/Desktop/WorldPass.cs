@@ -56,8 +56,16 @@ internal sealed class WorldPass
             DrawMesh(_meshes.Plane, ground, sky.GroundColour);
         }
 
+        // Solid shapes first; then see-through ones in sorting order, tested against the depth of what stands in front
+        // but not hiding each other, so a later (higher) sorting order blends over an earlier one.
         var renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++) Draw(renderers[i]);
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Colour.A >= 1f) Draw(renderers[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Colour.A < 1f && renderers[i].Colour.A > 0f) Draw(renderers[i]);
+        Rlgl.EnableDepthMask();
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();

@@ -64,4 +64,19 @@ public class ProjectionInWindowTests
         var p = scene.Camera.WorldToScreen(new Vector3(0, -3, 15));
         PixelAssert.Is(pixels, (int)p.X, (int)p.Y, 255, 0, 0, "the plane, seen from above its face");
     }
+
+    [WindowTheory]
+    [InlineData(0, 1, 255, 0)]   // the far red pane has the higher order: it shows over the near blue one
+    [InlineData(1, 0, 0, 255)]   // the near blue one has it
+    public void SeeThroughShapes_Overlapping_HigherSortingOrderShowsOnTop(int nearOrder, int farOrder, int red, int blue)
+    {
+        using var scene = new WindowScene(_fixture);
+        scene.Shape(ShapeKind.Box, new Vector3(0, 0, 10), new Vector3(4, 4, 0.1f), new Colour(0, 0, 1, 0.8f)).SortingOrder = nearOrder;
+        scene.Shape(ShapeKind.Box, new Vector3(0, 0, 12), new Vector3(4, 4, 0.1f), new Colour(1, 0, 0, 0.8f)).SortingOrder = farOrder;
+        scene.Camera.BlendTime = 0;
+        // The sky behind is pure blue, so judge the red channel mainly; the top pane's colour dominates at 80%.
+        var c = scene.Draw()[WindowFixture.Width / 2, WindowFixture.Height / 2];
+        Assert.True(red > 0 ? c.R > 150 : c.R < 80, $"centre is ({c.R}, {c.G}, {c.B})");
+        Assert.True(blue > 0 ? c.B > 200 : c.B < 120, $"centre is ({c.R}, {c.G}, {c.B})");
+    }
 }

@@ -21,7 +21,6 @@ public sealed class WindowFixture : IDisposable
     public WindowFixture()
     {
         ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        Log = new Log();
         _thread = new Thread(Loop) { IsBackground = true, Name = "window" };
         _thread.Start();
         if (Display.IsAvailable(out _))
@@ -30,8 +29,8 @@ public sealed class WindowFixture : IDisposable
             {
                 _window = DesktopWindow.TryOpen(new WindowOptions
                 {
-                    ContentRoot = ContentRoot, Width = Width, Height = Height, Multisampling = false, VSync = false, TargetFps = 0,
-                }, Log, out var error);
+                    Width = Width, Height = Height, Multisampling = false, VSync = false, TargetFps = 0,
+                }, out var error);
                 _openError = error;
                 return 0;
             });
@@ -39,7 +38,6 @@ public sealed class WindowFixture : IDisposable
     }
 
     public string ContentRoot { get; }
-    public Log Log { get; }
 
     public DesktopWindow Window => _window ?? throw new InvalidOperationException($"no window: {_openError}");
 

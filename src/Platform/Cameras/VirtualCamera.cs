@@ -21,14 +21,17 @@ public sealed class VirtualCamera : Component
     public bool OffsetInTargetAxes { get; set; }
 
     /// <summary>Seconds the camera takes to close most of the distance to its follow point (0: rigid).</summary>
+    [ValueRange(0, 60)]
     public float FollowDamping { get; set; }
 
     public SceneObject? LookAt { get; set; }
 
     /// <summary>Lens field of view in degrees (vertical).</summary>
+    [ValueRange(1, 179)]
     public float FieldOfView { get; set; } = 60f;
 
     /// <summary>Blend into this camera over this many seconds when it goes live; negative uses the rendering camera's blend time, 0 cuts.</summary>
+    [ValueRange(-1, 60)]
     public float BlendIn { get; set; } = -1f;
 
     /// <summary>When it was last activated, among this scene's cameras; the highest active one is live.</summary>

@@ -7,7 +7,7 @@ namespace Stuntline.Platform;
 /// A button that is not interactable, disabled, hidden or faded out takes no presses.
 /// </summary>
 [SceneComponent]
-public sealed class HudButton : Component
+public sealed class HudButton : Component, ISceneDataCheck
 {
     private Action[]? _bound;
 
@@ -36,6 +36,16 @@ public sealed class HudButton : Component
     {
         _bound = null;
         Clicked = null;
+    }
+
+    public void CheckSceneData(List<string> problems)
+    {
+        foreach (var b in OnClick)
+        {
+            var dot = b.Operation.IndexOf('.');
+            if (dot <= 0 || dot == b.Operation.Length - 1)
+                problems.Add($"OnClick: '{b.Operation}' is not ComponentType.operation (for example GameManager.startTheGame)");
+        }
     }
 
     /// <summary>Scene bindings are looked up once, when the button starts, so a misspelt one shows at once.</summary>

@@ -12,6 +12,7 @@ namespace Stuntline.Platform;
 public sealed class HudCanvas : Component
 {
     /// <summary>Height of the canvas in its own units; the window's height in pixels divided by this is the scale.</summary>
+    [ValueRange(1, 100000)]
     public float ReferenceHeight { get; set; } = 720f;
 
     /// <summary>Canvases with a higher order draw later, over the others, and get pointer presses first.</summary>

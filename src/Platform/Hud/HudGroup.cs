@@ -11,6 +11,7 @@ public sealed class HudGroup : Component
     private float _alpha = 1f;
 
     /// <summary>Opacity from 0 to 1; values outside are clamped.</summary>
+    [ValueRange(0, 1)]
     public float Alpha
     {
         get => _alpha;

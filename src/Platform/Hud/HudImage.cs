@@ -10,6 +10,7 @@ public sealed class HudImage : HudGraphic
     private float _fillAmount = 1f;
 
     /// <summary>Path of a PNG under the content folder ("sprites/circle.png"), or null for a plain colour.</summary>
+    [AssetPath(".png")]
     public string? Sprite { get; set; }
 
     public FillMethod Fill { get; set; } = FillMethod.None;
@@ -19,6 +20,7 @@ public sealed class HudImage : HudGraphic
     public bool FillClockwise { get; set; } = true;
 
     /// <summary>Share of the image shown, 0 to 1; values outside are clamped.</summary>
+    [ValueRange(0, 1)]
     public float FillAmount
     {
         get => _fillAmount;

@@ -17,6 +17,7 @@ public sealed class HudSlider : Component
     /// <summary>Pinned at the value along the slider (both its horizontal anchors follow the value).</summary>
     public HudRect? Handle { get; set; }
 
+    [ValueRange(0, 1)]
     public float Value
     {
         get => _value;

@@ -12,6 +12,7 @@ public sealed class ScreenOverlay : Component
     public Colour Colour { get; set; } = new(0, 0, 0, 0.5f);
 
     /// <summary>A PNG under the content folder, or null for a plain colour.</summary>
+    [AssetPath(".png")]
     public string? Texture { get; set; }
 
     public Vector2 Position { get; set; }

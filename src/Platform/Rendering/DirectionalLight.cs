@@ -8,9 +8,11 @@ namespace Stuntline.Platform;
 public sealed class DirectionalLight : Component
 {
     public Colour Colour { get; set; } = Colour.White;
+    [ValueRange(0, 100)]
     public float Intensity { get; set; } = 1f;
 
     /// <summary>Share of a surface's colour that shows without direct light, 0 to 1.</summary>
+    [ValueRange(0, 1)]
     public float Ambient { get; set; } = 0.35f;
 
     protected internal override void OnEnabled() => Scene.GetSystem<RenderWorld>().Add(this);

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Stuntline.Platform;
 
 /// <summary>
-/// Draws one coloured shape at its object's placement. Disabling it hides the shape; a higher sorting order draws
-/// later, so among overlapping see-through shapes it shows on top.
+/// Draws one coloured shape at its object's placement. Disabling it hides the shape. Solid shapes hide what is behind
+/// them; see-through ones (colour alpha below 1) are drawn after all solid ones in sorting order, so among
+/// overlapping see-through shapes the higher sorting order shows on top, whichever is nearer.
 /// </summary>
 [SceneComponent]
 public sealed class MeshRenderer : Component

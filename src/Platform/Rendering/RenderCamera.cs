@@ -7,14 +7,18 @@ namespace Stuntline.Platform;
 /// The scene's main camera is its first enabled rendering camera.
 /// </summary>
 [SceneComponent]
-public sealed class RenderCamera : Component
+public sealed class RenderCamera : Component, ISceneDataCheck
 {
     /// <summary>Vertical field of view in degrees.</summary>
+    [ValueRange(1, 179)]
     public float FieldOfView { get; set; } = 60f;
+    [ValueRange(1e-4, 1e6)]
     public float NearPlane { get; set; } = 0.1f;
+    [ValueRange(1e-3, 1e7)]
     public float FarPlane { get; set; } = 1000f;
 
     /// <summary>Seconds the view takes to ease over to a newly live virtual camera; 0 cuts at once.</summary>
+    [ValueRange(0, 60)]
     public float BlendTime { get; set; } = 1f;
 
     public float ScreenWidth => Engine.Host.ScreenWidth;
@@ -37,6 +41,11 @@ public sealed class RenderCamera : Component
 
     /// <summary>The scene's main camera, or null when it has none.</summary>
     public static RenderCamera? Main(Scene scene) => scene.FindSystem<RenderWorld>()?.MainCamera;
+
+    public void CheckSceneData(List<string> problems)
+    {
+        if (FarPlane <= NearPlane) problems.Add($"FarPlane ({FarPlane}) must be beyond NearPlane ({NearPlane})");
+    }
 
     protected internal override void OnEnabled() => Scene.GetSystem<RenderWorld>().Add(this);
     protected internal override void OnDisabled() => Scene.FindSystem<RenderWorld>()?.Remove(this);

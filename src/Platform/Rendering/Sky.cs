@@ -13,6 +13,7 @@ public sealed class Sky : Component
     public Colour GroundColour { get; set; } = new(0.42f, 0.55f, 0.35f);
 
     /// <summary>Side length of the ground square in world units; 0 for no ground.</summary>
+    [ValueRange(0, 1e6)]
     public float GroundSize { get; set; } = 400f;
 
     /// <summary>World height (Y) of the ground.</summary>
