@@ -28,7 +28,7 @@ internal sealed class FontCache : IDisposable
         _contentRoot = engine.ContentRoot;
     }
 
-    public LoadedFont Get(string path, string usedBy)
+    public LoadedFont Get(string path, object usedBy)
     {
         if (_loaded.TryGetValue(path, out var known)) return known ?? Fallback;
         LoadedFont? font = null;

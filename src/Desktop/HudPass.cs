@@ -48,7 +48,7 @@ internal sealed class HudPass
         uint textureId;
         if (image.Sprite is null) textureId = Rlgl.GetTextureIdDefault();
         else if (image.SpriteMissing) textureId = _textures.Placeholder.Id;
-        else textureId = _textures.Get(image.Sprite, image.ToString()).Id;
+        else textureId = _textures.Get(image.Sprite, image).Id;
         DrawFan(textureId, item, _fan, item.Colour.ToColor());
     }
 
@@ -81,7 +81,7 @@ internal sealed class HudPass
     private void DrawText(HudText text, in HudDrawItem item)
     {
         if (string.IsNullOrEmpty(text.Text)) return;
-        var font = text.FontMissing ? _fonts.Fallback : _fonts.Get(text.Font, text.ToString());
+        var font = text.FontMissing ? _fonts.Fallback : _fonts.Get(text.Font, text);
         TextLayout.Arrange(text.Text, text.FontSize, text.LineSpacing, text.Alignment, text.Wrap, item.Rect, font, _lines);
         float pixelSize = text.FontSize * item.VerticalScale;
         var colour = item.Colour.ToColor();

@@ -32,8 +32,8 @@ internal sealed class TextureCache : IDisposable
         _contentRoot = engine.ContentRoot;
     }
 
-    /// <summary>The texture of a sprite path, or the placeholder when it cannot be loaded.</summary>
-    public Texture2D Get(string path, string usedBy)
+    /// <summary>The texture of a sprite path, or the placeholder when it cannot be loaded. The user is named only in a message.</summary>
+    public Texture2D Get(string path, object usedBy)
     {
         if (_loaded.TryGetValue(path, out var known)) return known ?? _placeholder;
         Texture2D? texture = null;
