@@ -10,6 +10,8 @@ namespace Stuntline.Desktop.Tests;
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
+    /// <summary>A title of its own, so tools can find this window among others on the same display.</summary>
+    public const string Title = "Stuntline window tests";
     public const int Width = 1280;
     public const int Height = 720;
 
@@ -29,7 +31,7 @@ public sealed class WindowFixture : IDisposable
             {
                 _window = DesktopWindow.TryOpen(new WindowOptions
                 {
-                    Width = Width, Height = Height, Multisampling = false, VSync = false, TargetFps = 0,
+                    Title = Title, Width = Width, Height = Height, Multisampling = false, VSync = false, TargetFps = 0,
                 }, out var error);
                 _openError = error;
                 return 0;

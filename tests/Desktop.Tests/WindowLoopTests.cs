@@ -90,9 +90,11 @@ public class WindowLoopTests
         Button("Over", at - new Vector2(50, 30), Key.None);
         Button("Tap", at.X > 640 ? new Vector2(50, 50) : new Vector2(1000, 50), Key.Space);
 
-        // Click where both buttons overlap (held a tenth of a second, as a person does), then press Space; the window
-        // loop runs meanwhile and reads the events.
-        using var tool = Process.Start(new ProcessStartInfo("sh", new[] { "-c", "sleep 0.4; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.3; xdotool key space" }))!;
+        // Bring this window to the front (other test runs may have windows on the same display), click where both
+        // buttons overlap (held a tenth of a second, as a person does), then press Space; the window loop runs
+        // meanwhile and reads the events.
+        using var tool = Process.Start(new ProcessStartInfo("sh", new[] { "-c", $"xdotool search --name '^{WindowFixture.Title}$' windowraise windowfocus; sleep 0.4; " +
+            "xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.3; xdotool key space" }))!;
         _fixture.Run(() => _fixture.Window.Run(scene.Engine, maxSeconds: 1.5));
         tool.WaitForExit(5000);
 
