@@ -136,16 +136,46 @@ public class HudLayoutTests
         Assert.Equal(1f, items[3].Colour.A);
     }
 
-    [Fact]
-    public void MissingSprite_LaidOut_IsOneContentErrorNamingTheFile()
+    [Theory]
+    [InlineData("sprite", "sprites/nowhere.png", "content error: sprite of HudImage on Canvas/icon: file 'sprites/nowhere.png' is missing")]
+    [InlineData("font", "fonts/Nowhere.ttf", "content error: font of HudText on Canvas/icon: file 'fonts/Nowhere.ttf' is missing")]
+    [InlineData("sprite", "../outside.png", "content error: sprite of HudImage on Canvas/icon: '../outside.png' leaves the content root")]
+    public void MissingContentFile_LaidOut_IsOneContentErrorNamingTheFile(string kind, string path, string expected)
     {
         using var s = new HudScene();
-        var image = s.Rect("icon").SceneObject.AddComponent<HudImage>();
-        image.Sprite = "sprites/nowhere.png";
+        var o = s.Rect("icon").SceneObject;
+        bool Missing()
+        {
+            if (kind == "sprite") return o.GetComponent<HudImage>()!.SpriteMissing;
+            return o.GetComponent<HudText>()!.FontMissing;
+        }
+        if (kind == "sprite") o.AddComponent<HudImage>().Sprite = path;
+        else o.AddComponent<HudText>().Font = path;
+
         s.T.Frames(3);
-        Assert.True(image.SpriteMissing);
-        var lines = s.T.Engine.Log.Recent.Where(l => l.Contains("sprites/nowhere.png")).ToList();
+
+        Assert.True(Missing());
+        var lines = s.T.Engine.Log.Recent.Where(l => l.Contains(path)).ToList();
         Assert.Single(lines);
-        Assert.StartsWith("content error: sprite of HudImage on Canvas/icon", lines[0]);
+        Assert.StartsWith(expected, lines[0]);
     }
+
+    [Fact]
+    public void ShippedFontAndSprite_LaidOut_AreFound()
+    {
+        using var s = new HudScene();
+        s.T.Engine.ContentRoot = ShippedContent();
+        var o = s.Rect("icon").SceneObject;
+        var image = o.AddComponent<HudImage>();
+        image.Sprite = "sprites/ring.png";
+        var text = o.AddComponent<HudText>();
+        s.T.Frames(1);
+        Assert.False(image.SpriteMissing);
+        Assert.False(text.FontMissing);
+        Assert.DoesNotContain(s.T.Engine.Log.Recent, l => l.StartsWith("content error"));
+    }
+
+    /// <summary>The repository's content folder, read where it is edited.</summary>
+    private static string ShippedContent([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "content"));
 }
