@@ -18,7 +18,7 @@ public static class Projection
     {
         var local = Vector3.Transform(world - cameraPosition, Quaternion.Conjugate(cameraRotation));
         float f = FocalLength(verticalFieldOfView);
-        float aspect = screenWidth / screenHeight;
+        float aspect = Aspect(screenWidth, screenHeight);
         // At z = 0 the point is in the camera's own plane and has no place on the screen; keep the numbers finite.
         float z = MathF.Abs(local.Z) < 1e-7f ? (local.Z < 0 ? -1e-7f : 1e-7f) : local.Z;
         float ndcX = f / aspect * local.X / z;
@@ -31,7 +31,7 @@ public static class Projection
         float verticalFieldOfView, float screenWidth, float screenHeight)
     {
         float f = FocalLength(verticalFieldOfView);
-        float aspect = screenWidth / screenHeight;
+        float aspect = Aspect(screenWidth, screenHeight);
         float ndcX = screen.X / screenWidth * 2f - 1f;
         float ndcY = 1f - screen.Y / screenHeight * 2f;
         var local = new Vector3(ndcX * aspect / f * screen.Z, ndcY / f * screen.Z, screen.Z);
@@ -57,6 +57,9 @@ public static class Projection
             0, 0, a, 1,
             0, 0, b, 0);
     }
+
+    /// <summary>A minimised window reports no size; keep the numbers finite rather than spread NaN through the game.</summary>
+    private static float Aspect(float width, float height) => width > 0 && height > 0 ? width / height : 1f;
 
     private static float FocalLength(float verticalFieldOfView)
     {
