@@ -10,14 +10,14 @@ namespace Stuntline.Bench;
 /// Frame time of the window demo (content/demos/window.yaml) driven by the engine in the game window, against a bare
 /// loop that draws the same shapes and HUD straight through the window library (same meshes, same lit shader, the
 /// HUD's images, ring and texts as plain library calls), in one run and one 1280x720 window with multisampling and
-/// no frame cap. Rounds alternate so both see the same machine. Also reports the engine's bytes allocated per frame.
+/// no frame cap. Short rounds alternate so both see the same machine. Also reports the engine's bytes allocated per frame.
 /// Run under a virtual display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Stuntline.Bench -- window
 /// </summary>
 public static class WindowBench
 {
     private const string DemoScene = "demos/window.yaml";
-    private const double RoundSeconds = 4;
-    private const int Rounds = 3;
+    private const double RoundSeconds = 1.5;
+    private const int Rounds = 8;
     private const double TargetRatio = 1.25;
     private const double TargetFramesPerSecond = 60;
 
@@ -42,6 +42,7 @@ public static class WindowBench
 
             double engineFrames = 0, engineSeconds = 0, bareFrames = 0, bareSeconds = 0;
             long allocated = 0;
+            var ratios = new List<double>();
             for (int round = 0; round < Rounds; round++)
             {
                 var (bf, bs) = bare.Run(RoundSeconds);
@@ -53,14 +54,18 @@ public static class WindowBench
                 engineSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
                 allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 engineFrames += frames;
+                ratios.Add((bf / bs) / (frames / RoundSeconds));
                 Console.WriteLine($"round {round + 1}: bare {bf / bs:0} fps, engine {frames / RoundSeconds:0} fps");
             }
 
             double engineMs = engineSeconds / engineFrames * 1000, bareMs = bareSeconds / bareFrames * 1000;
             double ratio = engineMs / bareMs;
+            ratios.Sort();
+            double median = (ratios[Rounds / 2 - 1] + ratios[Rounds / 2]) / 2;
             Console.WriteLine($"window demo, engine: {engineMs:0.00} ms/frame ({1000 / engineMs:0} fps), {allocated / engineFrames:0} bytes allocated per frame");
             Console.WriteLine($"same shapes, bare window library loop: {bareMs:0.00} ms/frame ({1000 / bareMs:0} fps)");
-            Console.WriteLine($"ratio engine / bare: {ratio:0.00} (target at most {TargetRatio}); engine {(1000 / engineMs >= TargetFramesPerSecond ? "meets" : "misses")} {TargetFramesPerSecond} fps");
+            // Neighbouring rounds see the same load on a shared machine, so the median of their ratios is the steadier figure.
+            Console.WriteLine($"ratio engine / bare: {ratio:0.00} over all frames, median of rounds {median:0.00} (target at most {TargetRatio}); engine {(1000 / engineMs >= TargetFramesPerSecond ? "meets" : "misses")} {TargetFramesPerSecond} fps");
         }
         finally
         {
