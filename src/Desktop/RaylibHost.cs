@@ -36,7 +36,12 @@ public sealed class RaylibHost : IHost
     public bool CaptureWritten { get; private set; }
 
     /// <summary>Write the next drawn frame to a PNG file.</summary>
-    public void CaptureNextFrame(string path) => _capturePath = path;
+    public void CaptureNextFrame(string path)
+    {
+        _capturePath = path;
+        CapturedPath = null;
+        CaptureWritten = false;
+    }
 
     /// <summary>Hand the next drawn frame's pixels to a reader (window tests).</summary>
     public void ReadNextFrame(Action<ScreenPixels> reader) => _captureReader = reader;
