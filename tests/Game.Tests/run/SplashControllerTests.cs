@@ -121,6 +121,8 @@ public class SplashControllerTests
     public void Loading_LevelFailsToLoad_FadesOutAndHidesTheLoadingScreen()
     {
         using var s = new LoadingScene(Stored(2), fails: level => level == 2);
+        s.Frames(1);
+        Assert.True(s.LoadingScreen.ActiveSelf);
 
         s.FramesUntil(() => !s.LoadingScreen.ActiveSelf, 400);
 
@@ -134,6 +136,7 @@ public class SplashControllerTests
     {
         bool broken = true;
         using var s = new LoadingScene(Stored(2), fails: _ => broken);
+        s.Frames(1);
         s.FramesUntil(() => !s.LoadingScreen.ActiveSelf, 400);
         broken = false;
 
