@@ -85,8 +85,9 @@ public class TriggerVolumeTests
                 t.Steps(70);
                 break;
             case "body asleep inside":
+                // The volume sinks into the floor: two pieces of level geometry that never move say nothing of each other.
                 t.Floor();
-                volume.Transform.Position = new Vector3(0, 1, 0);
+                volume.Transform.Position = new Vector3(0, 0.8f, 0);
                 mover.Transform.Position = new Vector3(0, 4, 0);
                 mover.Add(new RigidBody());
                 t.Seconds(5);
