@@ -17,7 +17,7 @@ public sealed class BoxCollider : Collider
         {
             PhysicsChecks.Finite(value, nameof(Size), this);
             if (!(value.X > 0 && value.Y > 0 && value.Z > 0))
-                throw new ArgumentOutOfRangeException(nameof(Size), value, $"{this}: every side of {nameof(Size)} must be above 0 (got {value})");
+                throw new ArgumentOutOfRangeException(nameof(Size), value, $"{PhysicsChecks.Who(this)}every side of {nameof(Size)} must be above 0 (got {value})");
             _size = value;
             ShapeChanged();
         }
@@ -27,7 +27,7 @@ public sealed class BoxCollider : Collider
     {
         var s = _size * PoseMath.Abs(scale);
         if (!(s.X > 0 && s.Y > 0 && s.Z > 0))
-            throw new InvalidOperationException($"{this}: the object's scale {scale} flattens the box to {s}");
+            throw new InvalidOperationException($"the object's scale {scale} flattens the box to {s}");
         return new BoxShape(s.X, s.Y, s.Z);
     }
 }

@@ -37,7 +37,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if (value is < AxisX or > AxisZ)
-                throw new ArgumentOutOfRangeException(nameof(Direction), value, $"{this}: {nameof(Direction)} must be 0 (X), 1 (Y) or 2 (Z) (got {value})");
+                throw new ArgumentOutOfRangeException(nameof(Direction), value, $"{PhysicsChecks.Who(this)}{nameof(Direction)} must be 0 (X), 1 (Y) or 2 (Z) (got {value})");
             _direction = value;
             ShapeChanged();
         }
@@ -55,9 +55,9 @@ public sealed class CapsuleCollider : Collider
         ShapeChanged();
     }
 
-    public override void CheckSceneData(List<SceneDataProblem> problems)
+    public override void CheckSceneData(List<string> problems)
     {
-        if (_radius > _height / 2) problems.Add(new SceneDataProblem(nameof(Radius), RadiusMessage(_radius, _height)));
+        if (_radius > _height / 2) problems.Add(RadiusMessage(_radius, _height));
     }
 
     internal override Quaternion AxisRotation => _direction switch
@@ -69,17 +69,17 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
-        if (_radius > _height / 2) throw new InvalidOperationException($"{this}: {RadiusMessage(_radius, _height)}");
+        if (_radius > _height / 2) throw new InvalidOperationException(RadiusMessage(_radius, _height));
         var a = PoseMath.Abs(scale);
         float along = _direction switch { AxisX => a.X, AxisZ => a.Z, _ => a.Y };
         float across = _direction switch { AxisX => MathF.Max(a.Y, a.Z), AxisZ => MathF.Max(a.X, a.Y), _ => MathF.Max(a.X, a.Z) };
         float r = _radius * across;
         float h = _height * along;
-        if (!(r > 0) || !(h > 0)) throw new InvalidOperationException($"{this}: the object's scale {scale} shrinks the capsule to nothing");
+        if (!(r > 0) || !(h > 0)) throw new InvalidOperationException($"the object's scale {scale} shrinks the capsule to nothing");
         // An uneven scale can squash the straight part away; the capsule then stays a ball of the scaled radius.
         return new CapsuleShape(r, MathF.Max(0, h - 2 * r));
     }
 
     private static string RadiusMessage(float radius, float height) =>
-        $"radius {radius} is more than half the height {height}; a capsule needs height >= 2 x radius";
+        $"Radius {radius} is more than half the Height {height}; a capsule needs Height >= 2 x Radius";
 }

@@ -31,7 +31,7 @@ public sealed class CharacterJoint : Joint
         set
         {
             if (!(value > 0 && value < 180))
-                throw new ArgumentOutOfRangeException(nameof(SwingLimit), value, $"{this}: {nameof(SwingLimit)} must be above 0 and below 180 degrees (got {value})");
+                throw new ArgumentOutOfRangeException(nameof(SwingLimit), value, $"{PhysicsChecks.Who(this)}{nameof(SwingLimit)} must be above 0 and below 180 degrees (got {value})");
             _swingLimit = value;
             UpdateLimits();
         }
@@ -59,17 +59,17 @@ public sealed class CharacterJoint : Joint
     public float TwistAngle => Live is { IsBuilt: true } live && live.Constraints[2] is Jitter2.Dynamics.Constraints.TwistAngle twist && twist.IsValid
         ? (float)twist.Angle * 180f / MathF.PI : 0f;
 
-    public override void CheckSceneData(List<SceneDataProblem> problems)
+    public override void CheckSceneData(List<string> problems)
     {
         base.CheckSceneData(problems);
         if (_twistMin > _twistMax)
-            problems.Add(new SceneDataProblem(nameof(TwistMin), $"the lowest twist {_twistMin} is above the highest {_twistMax}"));
+            problems.Add($"TwistMin {_twistMin} is above TwistMax {_twistMax}");
     }
 
     internal override void CreateConstraints(JointState state, JBody parent, JBody child, Vector3 worldAnchor)
     {
         if (_twistMin > _twistMax)
-            throw new InvalidOperationException($"{this}: the lowest twist {_twistMin} is above the highest {_twistMax}");
+            throw new InvalidOperationException($"TwistMin {_twistMin} is above TwistMax {_twistMax}");
         var world = state.World.World;
         JVector axis = Vector3.Transform(_axis, (Quaternion)child.Orientation);
         var socket = world.CreateConstraint<BallSocket>(parent, child);

@@ -10,7 +10,7 @@ namespace Stuntline.Platform;
 /// takes it out of the world, and the volumes it was in report its exit after the next physics step.
 /// The concrete shapes (box, sphere, capsule) derive from it.
 /// </summary>
-public abstract class Collider : Component, ISceneDataCheck
+public abstract class Collider : Component
 {
     /// <summary>A rough, grippy surface; the physics library's own default is close to ice.</summary>
     public const float DefaultFriction = 0.5f;
@@ -63,7 +63,11 @@ public abstract class Collider : Component, ISceneDataCheck
     /// <summary>The rotation that turns the shape's own axes into the object's (a capsule lying along X or Z).</summary>
     internal virtual Quaternion AxisRotation => Quaternion.Identity;
 
-    public virtual void CheckSceneData(List<SceneDataProblem> problems) { }
+    /// <summary>
+    /// Scene-data check of values that must agree with each other (no single setter can refuse them, since a file
+    /// may set them in any order): one sentence per problem, nothing when all is well. Works on a stand-alone copy.
+    /// </summary>
+    public virtual void CheckSceneData(List<string> problems) { }
 
     protected internal override void OnEnabled() => Scene.GetSystem<PhysicsWorld>().Add(this);
 

@@ -28,7 +28,7 @@ public sealed class ConfigurableJoint : Joint
         {
             float len = value.Length();
             if (!float.IsFinite(len) || len < 1e-6f)
-                throw new ArgumentOutOfRangeException(nameof(TargetRotation), value, $"{this}: {nameof(TargetRotation)} must be a rotation (a non-zero quaternion, got {value})");
+                throw new ArgumentOutOfRangeException(nameof(TargetRotation), value, $"{PhysicsChecks.Who(this)}{nameof(TargetRotation)} must be a rotation (a non-zero quaternion, got {value})");
             _targetRotation = Quaternion.Normalize(value);
             if (Live is { IsBuilt: true } live && live.Constraints[1] is AngularServo servo && servo.IsValid)
             {

@@ -14,7 +14,7 @@ namespace Stuntline.Platform;
 /// body that is out of the world (disabled, destroyed, on an inactive object) leaves the joint holding nothing until
 /// it is back.
 /// </summary>
-public abstract class Joint : Component, ISceneDataCheck
+public abstract class Joint : Component
 {
     private RigidBody? _connectedBody;
     private Vector3 _anchor;
@@ -27,7 +27,10 @@ public abstract class Joint : Component, ISceneDataCheck
         set
         {
             if (value is not null && value.SceneObject == SceneObject)
-                throw new ArgumentException($"{this}: a joint cannot connect its body to itself", nameof(value));
+                throw new ArgumentException($"{PhysicsChecks.Who(this)}a joint cannot connect its body to itself", nameof(value));
+            // On a built object with nothing to join: refused here, so a scene file that names the other body fails at that line.
+            if (SceneObject is not null && Body is null)
+                throw new ArgumentException($"{this}: a joint needs a rigid body on its own object", nameof(value));
             _connectedBody = value;
             Live?.Rebuild();
         }
@@ -59,12 +62,14 @@ public abstract class Joint : Component, ISceneDataCheck
     /// <summary>The rigid body this joint belongs to: the one on its own object.</summary>
     public RigidBody? Body => SceneObject?.GetComponent<RigidBody>();
 
-    public virtual void CheckSceneData(List<SceneDataProblem> problems)
+    /// <summary>
+    /// Scene-data check, one sentence per problem. On a stand-alone copy it checks the values that must agree; on a
+    /// component of a built object it also checks that the object has a rigid body to join.
+    /// </summary>
+    public virtual void CheckSceneData(List<string> problems)
     {
-        if (Body is null)
-            problems.Add(new SceneDataProblem(nameof(Body), $"a joint needs a rigid body on its own object '{SceneObject?.Name}'"));
-        if (_connectedBody is not null && _connectedBody.SceneObject == SceneObject)
-            problems.Add(new SceneDataProblem(nameof(ConnectedBody), "the connected body is the joint's own body"));
+        if (SceneObject is not null && Body is null)
+            problems.Add($"a joint needs a rigid body on its own object '{SceneObject.Name}'");
     }
 
     internal JointState? Live;
@@ -74,7 +79,7 @@ public abstract class Joint : Component, ISceneDataCheck
 
     protected internal override void OnEnabled()
     {
-        if (Body is null) throw new InvalidOperationException($"{this}: a joint needs a rigid body on its own object");
+        if (Body is null) throw new InvalidOperationException("a joint needs a rigid body on its own object");
         Scene.GetSystem<PhysicsWorld>().Add(this);
     }
 

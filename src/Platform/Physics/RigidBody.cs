@@ -10,7 +10,7 @@ namespace Stuntline.Platform;
 /// level geometry (or join a body further up).
 /// </summary>
 [SceneComponent]
-public sealed class RigidBody : Component, ISceneDataCheck
+public sealed class RigidBody : Component
 {
     private float _mass = 1f;
     private bool _isKinematic;
@@ -133,11 +133,6 @@ public sealed class RigidBody : Component, ISceneDataCheck
     public void WakeUp()
     {
         if (Live is { } live && !live.Body.IsActive) live.Body.SetActivationState(true);
-    }
-
-    public void CheckSceneData(List<SceneDataProblem> problems)
-    {
-        // Every field is refused when it is set; nothing depends on the rest of the scene.
     }
 
     /// <summary>The body's place in the physics world while it is in it.</summary>

@@ -19,7 +19,7 @@ public sealed class SphereCollider : Collider
     {
         var a = PoseMath.Abs(scale);
         float r = _radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z));
-        if (!(r > 0)) throw new InvalidOperationException($"{this}: the object's scale {scale} shrinks the sphere to nothing");
+        if (!(r > 0)) throw new InvalidOperationException($"the object's scale {scale} shrinks the sphere to nothing");
         return new SphereShape(r);
     }
 }

@@ -10,7 +10,7 @@ namespace Stuntline.Platform;
 /// component does not move its object: <see cref="GetWorldPose"/> says where to draw the wheel.
 /// </summary>
 [SceneComponent]
-public sealed class WheelCollider : Component, ISceneDataCheck
+public sealed class WheelCollider : Component
 {
     /// <summary>Rolling loss as a share of the load, so a coasting car slows down by itself.</summary>
     internal const float RollingResistance = 0.015f;
@@ -77,7 +77,7 @@ public sealed class WheelCollider : Component, ISceneDataCheck
     {
         PhysicsChecks.NotNegative(speedThreshold, nameof(speedThreshold), this);
         if (stepsBelowThreshold < 1 || stepsAboveThreshold < 1)
-            throw new ArgumentOutOfRangeException(nameof(stepsBelowThreshold), $"{this}: sub-step counts must be 1 or more (got {stepsBelowThreshold} and {stepsAboveThreshold})");
+            throw new ArgumentOutOfRangeException(nameof(stepsBelowThreshold), $"{PhysicsChecks.Who(this)}sub-step counts must be 1 or more (got {stepsBelowThreshold} and {stepsAboveThreshold})");
         Substeps = new VehicleSubsteps(speedThreshold, stepsBelowThreshold, stepsAboveThreshold);
     }
 
@@ -94,10 +94,11 @@ public sealed class WheelCollider : Component, ISceneDataCheck
         rotation = Quaternion.Normalize(rot * steer * roll);
     }
 
-    public void CheckSceneData(List<SceneDataProblem> problems)
+    /// <summary>Scene-data check; on a component of a built object: whether there is a rigid body to carry the wheel.</summary>
+    public void CheckSceneData(List<string> problems)
     {
-        if (SceneObject?.GetComponentInParent<RigidBody>() is null)
-            problems.Add(new SceneDataProblem("body", $"a wheel collider needs a rigid body on its object '{SceneObject?.Name}' or a parent"));
+        if (SceneObject is not null && SceneObject.GetComponentInParent<RigidBody>() is null)
+            problems.Add($"a wheel collider needs a rigid body on its object '{SceneObject.Name}' or a parent");
     }
 
     internal VehicleSubsteps? Substeps;
@@ -106,7 +107,7 @@ public sealed class WheelCollider : Component, ISceneDataCheck
     protected internal override void OnEnabled()
     {
         if (SceneObject.GetComponentInParent<RigidBody>() is null)
-            throw new InvalidOperationException($"{this}: a wheel collider needs a rigid body on its object or a parent");
+            throw new InvalidOperationException("a wheel collider needs a rigid body on its object or a parent");
         Scene.GetSystem<PhysicsWorld>().Add(this);
     }
 

@@ -33,12 +33,12 @@ public class ColliderTests
     public void Capsule_RadiusAgainstHalfItsHeight_IsCheckedAsSceneData(float radius, float height, bool isProblem)
     {
         var capsule = new CapsuleCollider { Radius = radius, Height = height };
-        var problems = new List<SceneDataProblem>();
+        var problems = new List<string>();
 
         capsule.CheckSceneData(problems);
 
         Assert.Equal(isProblem, problems.Count == 1);
-        if (isProblem) Assert.Contains("half the height", problems[0].Message);
+        if (isProblem) Assert.Contains("half the Height", problems[0]);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class ColliderTests
 
         t.Steps(3);
 
-        Assert.Contains(t.Engine.Log.Recent, l => l.Contains("CapsuleCollider on Arm") && l.Contains("half the height"));
+        Assert.Contains(t.Engine.Log.Recent, l => l.Contains("CapsuleCollider on Arm") && l.Contains("half the Height"));
         Assert.True(float.IsFinite(o.Transform.Position.Y));
         _ = capsule;
     }

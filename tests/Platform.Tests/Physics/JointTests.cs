@@ -174,15 +174,21 @@ public class JointTests
     public void Joint_OnObjectWithoutBody_IsAContentErrorAndRefusesToStart()
     {
         using var t = new TestScene();
+        var other = t.Object("UpperArm").Add(new RigidBody { IsKinematic = true });
         var o = t.Object("Elbow");
         var joint = new CharacterJoint();
-        var problems = new List<SceneDataProblem>();
+        var alone = new List<string>();
+        joint.CheckSceneData(alone); // the loader's trial on a stand-alone copy cannot see the object yet
+        var problems = new List<string>();
 
         var e = Assert.Throws<InvalidOperationException>(() => o.AddComponent(joint));
         joint.CheckSceneData(problems);
+        var refused = Assert.Throws<ArgumentException>(() => joint.ConnectedBody = other);
 
+        Assert.Empty(alone);
         Assert.Contains("rigid body", e.Message);
-        Assert.Contains(problems, p => p.Message.Contains("rigid body") && p.Message.Contains("Elbow"));
+        Assert.Equal(["a joint needs a rigid body on its own object 'Elbow'"], problems);
+        Assert.Contains("rigid body", refused.Message);
     }
 
     public static TheoryData<string, Action<CharacterJoint>> BadLimits => new()
@@ -208,13 +214,10 @@ public class JointTests
     [Fact]
     public void CharacterJoint_TwistRangeUpsideDown_IsAContentProblem()
     {
-        using var t = new TestScene();
-        var o = t.Object("Knee");
-        o.Add(new RigidBody());
         var joint = new CharacterJoint { TwistMin = 20, TwistMax = -20 };
-        var problems = new List<SceneDataProblem>();
+        var problems = new List<string>();
         joint.CheckSceneData(problems);
-        Assert.Contains(problems, p => p.Field == nameof(CharacterJoint.TwistMin));
+        Assert.Equal(["TwistMin 20 is above TwistMax -20"], problems);
     }
 }
 

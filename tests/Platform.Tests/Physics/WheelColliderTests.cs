@@ -135,12 +135,12 @@ public class WheelColliderTests
         using var t = new TestScene();
         var o = t.Object("LooseWheel");
         var wheel = new WheelCollider();
-        var problems = new List<SceneDataProblem>();
+        var problems = new List<string>();
 
         Assert.Throws<InvalidOperationException>(() => o.AddComponent(wheel));
         wheel.CheckSceneData(problems);
 
-        Assert.Contains(problems, p => p.Message.Contains("rigid body"));
+        Assert.Contains(problems, p => p.Contains("rigid body"));
     }
 
     [Theory]
