@@ -21,7 +21,7 @@ public sealed class CharacterJoint : Joint
     public Vector3 Axis
     {
         get => _axis;
-        set { _axis = PhysicsChecks.Direction(value, nameof(Axis), this); Live?.Rebuild(); }
+        set { RequireBody(nameof(Axis)); _axis = PhysicsChecks.Direction(value, nameof(Axis), this); Live?.Rebuild(); }
     }
 
     /// <summary>Half-angle of the swing cone in degrees, above 0 and below 180.</summary>
@@ -30,6 +30,7 @@ public sealed class CharacterJoint : Joint
         get => _swingLimit;
         set
         {
+            RequireBody(nameof(SwingLimit));
             if (!(value > 0 && value < 180))
                 throw new ArgumentOutOfRangeException(nameof(SwingLimit), value, $"{PhysicsChecks.Who(this)}{nameof(SwingLimit)} must be above 0 and below 180 degrees (got {value})");
             _swingLimit = value;
@@ -41,14 +42,14 @@ public sealed class CharacterJoint : Joint
     public float TwistMin
     {
         get => _twistMin;
-        set { _twistMin = PhysicsChecks.InRange(value, -180, 180, nameof(TwistMin), this); UpdateLimits(); }
+        set { RequireBody(nameof(TwistMin)); _twistMin = PhysicsChecks.InRange(value, -180, 180, nameof(TwistMin), this); UpdateLimits(); }
     }
 
     /// <summary>Highest twist in degrees, the lowest twist to 180.</summary>
     public float TwistMax
     {
         get => _twistMax;
-        set { _twistMax = PhysicsChecks.InRange(value, -180, 180, nameof(TwistMax), this); UpdateLimits(); }
+        set { RequireBody(nameof(TwistMax)); _twistMax = PhysicsChecks.InRange(value, -180, 180, nameof(TwistMax), this); UpdateLimits(); }
     }
 
     /// <summary>The current swing from the rest pose in degrees, while the joint holds.</summary>

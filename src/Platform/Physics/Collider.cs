@@ -10,7 +10,7 @@ namespace Stuntline.Platform;
 /// takes it out of the world, and the volumes it was in report its exit after the next physics step.
 /// The concrete shapes (box, sphere, capsule) derive from it.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ISceneDataCheck
 {
     /// <summary>A rough, grippy surface; the physics library's own default is close to ice.</summary>
     public const float DefaultFriction = 0.5f;

@@ -26,6 +26,7 @@ public sealed class ConfigurableJoint : Joint
         get => _targetRotation;
         set
         {
+            RequireBody(nameof(TargetRotation));
             float len = value.Length();
             if (!float.IsFinite(len) || len < 1e-6f)
                 throw new ArgumentOutOfRangeException(nameof(TargetRotation), value, $"{PhysicsChecks.Who(this)}{nameof(TargetRotation)} must be a rotation (a non-zero quaternion, got {value})");
@@ -42,21 +43,21 @@ public sealed class ConfigurableJoint : Joint
     public float DriveMaximumTorque
     {
         get => _driveMaximumTorque;
-        set { _driveMaximumTorque = PhysicsChecks.NotNegative(value, nameof(DriveMaximumTorque), this); ApplyDrive(); }
+        set { RequireBody(nameof(DriveMaximumTorque)); _driveMaximumTorque = PhysicsChecks.NotNegative(value, nameof(DriveMaximumTorque), this); ApplyDrive(); }
     }
 
     /// <summary>How hard the drive pulls back toward the target each step, 0 to 1 (the spring).</summary>
     public float DriveStiffness
     {
         get => _driveStiffness;
-        set { _driveStiffness = PhysicsChecks.InRange(value, 0, 1, nameof(DriveStiffness), this); ApplyDrive(); }
+        set { RequireBody(nameof(DriveStiffness)); _driveStiffness = PhysicsChecks.InRange(value, 0, 1, nameof(DriveStiffness), this); ApplyDrive(); }
     }
 
     /// <summary>How much the drive gives under load, 0 or more (the damper: more is softer).</summary>
     public float DriveSoftness
     {
         get => _driveSoftness;
-        set { _driveSoftness = PhysicsChecks.NotNegative(value, nameof(DriveSoftness), this); ApplyDrive(); }
+        set { RequireBody(nameof(DriveSoftness)); _driveSoftness = PhysicsChecks.NotNegative(value, nameof(DriveSoftness), this); ApplyDrive(); }
     }
 
     internal override void CreateConstraints(JointState state, JBody parent, JBody child, Vector3 worldAnchor)

@@ -14,7 +14,7 @@ namespace Stuntline.Platform;
 /// body that is out of the world (disabled, destroyed, on an inactive object) leaves the joint holding nothing until
 /// it is back.
 /// </summary>
-public abstract class Joint : Component
+public abstract class Joint : Component, ISceneDataCheck
 {
     private RigidBody? _connectedBody;
     private Vector3 _anchor;
@@ -28,9 +28,7 @@ public abstract class Joint : Component
         {
             if (value is not null && value.SceneObject == SceneObject)
                 throw new ArgumentException($"{PhysicsChecks.Who(this)}a joint cannot connect its body to itself", nameof(value));
-            // On a built object with nothing to join: refused here, so a scene file that names the other body fails at that line.
-            if (SceneObject is not null && Body is null)
-                throw new ArgumentException($"{this}: a joint needs a rigid body on its own object", nameof(value));
+            RequireBody(nameof(ConnectedBody));
             _connectedBody = value;
             Live?.Rebuild();
         }
@@ -40,14 +38,14 @@ public abstract class Joint : Component
     public Vector3 Anchor
     {
         get => _anchor;
-        set { _anchor = PhysicsChecks.Finite(value, nameof(Anchor), this); Live?.Rebuild(); }
+        set { RequireBody(nameof(Anchor)); _anchor = PhysicsChecks.Finite(value, nameof(Anchor), this); Live?.Rebuild(); }
     }
 
     /// <summary>Whether the two joined bodies still collide with each other (off: neighbouring limbs overlap freely).</summary>
     public bool EnableCollision
     {
         get => _enableCollision;
-        set { _enableCollision = value; Live?.Rebuild(); }
+        set { RequireBody(nameof(EnableCollision)); _enableCollision = value; Live?.Rebuild(); }
     }
 
     /// <summary>
@@ -73,6 +71,16 @@ public abstract class Joint : Component
     }
 
     internal JointState? Live;
+
+    /// <summary>
+    /// A joint on a built object with no body to join refuses its settings, so a scene file that sets any of them
+    /// fails at that line. (A stand-alone copy, as the loader's value check makes, has no object to look at.)
+    /// </summary>
+    protected void RequireBody(string field)
+    {
+        if (SceneObject is not null && Body is null)
+            throw new ArgumentException($"{this}: a joint needs a rigid body on its own object", field);
+    }
 
     /// <summary>Make the library's constraints between parent (the connected body, or the world) and child (this body).</summary>
     internal abstract void CreateConstraints(JointState state, JBody parent, JBody child, Vector3 worldAnchor);

@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private bool _layoutDirty;
     private bool _jointsDirty;
     private int _nextColliderId = 1;
-    private int _substepCount = 1;
+    private int _substepCount = 2;
 
     internal World World => _world;
 

@@ -10,7 +10,7 @@ namespace Stuntline.Platform;
 /// component does not move its object: <see cref="GetWorldPose"/> says where to draw the wheel.
 /// </summary>
 [SceneComponent]
-public sealed class WheelCollider : Component
+public sealed class WheelCollider : Component, ISceneDataCheck
 {
     /// <summary>Rolling loss as a share of the load, so a coasting car slows down by itself.</summary>
     internal const float RollingResistance = 0.015f;
@@ -27,28 +27,28 @@ public sealed class WheelCollider : Component
     private float _brakeTorque;
     private float _steerAngle;
 
-    public float Radius { get => _radius; set { _radius = PhysicsChecks.Positive(value, nameof(Radius), this); Remount(); } }
+    public float Radius { get => _radius; set { RequireBody(nameof(Radius)); _radius = PhysicsChecks.Positive(value, nameof(Radius), this); Remount(); } }
 
     /// <summary>Mass of the wheel in kilograms: how fast torque spins it while it is off the ground.</summary>
-    public float WheelMass { get => _wheelMass; set => _wheelMass = PhysicsChecks.Positive(value, nameof(WheelMass), this); }
+    public float WheelMass { get => _wheelMass; set { RequireBody(nameof(WheelMass)); _wheelMass = PhysicsChecks.Positive(value, nameof(WheelMass), this); } }
 
     /// <summary>Longest stretch of the suspension, in world units, 0 or more.</summary>
-    public float SuspensionDistance { get => _suspensionDistance; set { _suspensionDistance = PhysicsChecks.NotNegative(value, nameof(SuspensionDistance), this); Remount(); } }
+    public float SuspensionDistance { get => _suspensionDistance; set { RequireBody(nameof(SuspensionDistance)); _suspensionDistance = PhysicsChecks.NotNegative(value, nameof(SuspensionDistance), this); Remount(); } }
 
     /// <summary>Spring rate in newtons per unit of compression.</summary>
-    public float SuspensionSpring { get => _suspensionSpring; set => _suspensionSpring = PhysicsChecks.NotNegative(value, nameof(SuspensionSpring), this); }
+    public float SuspensionSpring { get => _suspensionSpring; set { RequireBody(nameof(SuspensionSpring)); _suspensionSpring = PhysicsChecks.NotNegative(value, nameof(SuspensionSpring), this); } }
 
     /// <summary>Damper rate in newtons per unit per second of compression speed.</summary>
-    public float SuspensionDamper { get => _suspensionDamper; set => _suspensionDamper = PhysicsChecks.NotNegative(value, nameof(SuspensionDamper), this); }
+    public float SuspensionDamper { get => _suspensionDamper; set { RequireBody(nameof(SuspensionDamper)); _suspensionDamper = PhysicsChecks.NotNegative(value, nameof(SuspensionDamper), this); } }
 
     /// <summary>Grip along the wheel's rolling direction, as a share of the load.</summary>
-    public float ForwardFriction { get => _forwardFriction; set => _forwardFriction = PhysicsChecks.NotNegative(value, nameof(ForwardFriction), this); }
+    public float ForwardFriction { get => _forwardFriction; set { RequireBody(nameof(ForwardFriction)); _forwardFriction = PhysicsChecks.NotNegative(value, nameof(ForwardFriction), this); } }
 
     /// <summary>Grip across the wheel, as a share of the load.</summary>
-    public float SidewaysFriction { get => _sidewaysFriction; set => _sidewaysFriction = PhysicsChecks.NotNegative(value, nameof(SidewaysFriction), this); }
+    public float SidewaysFriction { get => _sidewaysFriction; set { RequireBody(nameof(SidewaysFriction)); _sidewaysFriction = PhysicsChecks.NotNegative(value, nameof(SidewaysFriction), this); } }
 
     /// <summary>Top of the suspension in the object's own coordinates.</summary>
-    public Vector3 Center { get => _center; set { _center = PhysicsChecks.Finite(value, nameof(Center), this); Remount(); } }
+    public Vector3 Center { get => _center; set { RequireBody(nameof(Center)); _center = PhysicsChecks.Finite(value, nameof(Center), this); Remount(); } }
 
     /// <summary>Drive torque in newton metres; positive drives along the object's +Z, negative backwards.</summary>
     public float MotorTorque { get => _motorTorque; set => _motorTorque = PhysicsChecks.Finite(value, nameof(MotorTorque), this); }
@@ -99,6 +99,13 @@ public sealed class WheelCollider : Component
     {
         if (SceneObject is not null && SceneObject.GetComponentInParent<RigidBody>() is null)
             problems.Add($"a wheel collider needs a rigid body on its object '{SceneObject.Name}' or a parent");
+    }
+
+    /// <summary>On a built object with no body to carry it, its settings are refused, so a scene file fails at that line.</summary>
+    private void RequireBody(string field)
+    {
+        if (SceneObject is not null && SceneObject.GetComponentInParent<RigidBody>() is null)
+            throw new ArgumentException($"{this}: a wheel collider needs a rigid body on its object or a parent", field);
     }
 
     internal VehicleSubsteps? Substeps;

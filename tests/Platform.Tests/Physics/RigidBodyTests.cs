@@ -28,8 +28,9 @@ public class RigidBodyTests
         var body = o.Add(new RigidBody { Mass = 2 });
 
         t.Seconds(0.5f);
-        // Free fall for half a second: 1/2 g t^2 = 1.23 m, give or take the library's slight damping.
-        Assert.InRange(6 - o.Transform.Position.Y, 1.15f, 1.30f);
+        // Free fall for half a second: 1/2 g t^2 = 1.23 m, a little less since the library damps motion slightly
+        // and starts gravity one step after a body appears.
+        Assert.InRange(6 - o.Transform.Position.Y, 1.08f, 1.26f);
         Assert.InRange(body.Velocity.Y, -5.0f, -4.5f);
 
         t.Seconds(4);

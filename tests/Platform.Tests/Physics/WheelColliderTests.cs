@@ -119,9 +119,9 @@ public class WheelColliderTests
         using var t = new TestScene();
         t.Floor(400);
         var car = BuildCar(t);
-        car.RR.ConfigureVehicleSubsteps(speedThreshold: 3, stepsBelowThreshold: 2, stepsAboveThreshold: 6);
+        car.RR.ConfigureVehicleSubsteps(speedThreshold: 3, stepsBelowThreshold: 3, stepsAboveThreshold: 6);
         t.Seconds(1);
-        Assert.Equal(2, t.Physics().SubstepsInUse);
+        Assert.Equal(3, t.Physics().SubstepsInUse);
 
         car.RL.MotorTorque = car.RR.MotorTorque = 600;
         t.Seconds(3);
