@@ -131,7 +131,7 @@ public static class PhysicsBench
             var parent = p.Parent is null ? null : parts[p.Parent];
             var o = scene.CreateObject(p.Parent is null ? name : p.Name, parent);
             o.Transform.Position = offset + p.Centre;
-            o.AddComponent(new CapsuleCollider { Radius = p.Radius, Height = p.Length, Direction = p.Axis });
+            o.AddComponent(new CapsuleCollider { Radius = p.Radius, Height = p.Length, Axis = p.Axis });
             o.AddComponent(new RigidBody { Mass = p.Mass });
             if (parent is not null)
             {

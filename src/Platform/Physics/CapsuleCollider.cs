@@ -14,7 +14,7 @@ public sealed class CapsuleCollider : Collider
 
     private float _radius = 0.5f;
     private float _height = 2f;
-    private int _direction = AxisY;
+    private int _axis = AxisY;
 
     /// <summary>Radius of the round ends; at most half the height.</summary>
     public float Radius
@@ -31,14 +31,14 @@ public sealed class CapsuleCollider : Collider
     }
 
     /// <summary>The axis the capsule lies along: 0 = X, 1 = Y, 2 = Z.</summary>
-    public int Direction
+    public int Axis
     {
-        get => _direction;
+        get => _axis;
         set
         {
             if (value is < AxisX or > AxisZ)
-                throw new ArgumentOutOfRangeException(nameof(Direction), value, $"{PhysicsChecks.Who(this)}{nameof(Direction)} must be 0 (X), 1 (Y) or 2 (Z) (got {value})");
-            _direction = value;
+                throw new ArgumentOutOfRangeException(nameof(Axis), value, $"{PhysicsChecks.Who(this)}{nameof(Axis)} must be 0 (X), 1 (Y) or 2 (Z) (got {value})");
+            _axis = value;
             ShapeChanged();
         }
     }
@@ -60,7 +60,7 @@ public sealed class CapsuleCollider : Collider
         if (_radius > _height / 2) problems.Add(RadiusMessage(_radius, _height));
     }
 
-    internal override Quaternion AxisRotation => _direction switch
+    internal override Quaternion AxisRotation => _axis switch
     {
         AxisX => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2), // the shape's own Y turned onto X
         AxisZ => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),  // and onto Z
@@ -71,8 +71,8 @@ public sealed class CapsuleCollider : Collider
     {
         if (_radius > _height / 2) throw new InvalidOperationException(RadiusMessage(_radius, _height));
         var a = PoseMath.Abs(scale);
-        float along = _direction switch { AxisX => a.X, AxisZ => a.Z, _ => a.Y };
-        float across = _direction switch { AxisX => MathF.Max(a.Y, a.Z), AxisZ => MathF.Max(a.X, a.Y), _ => MathF.Max(a.X, a.Z) };
+        float along = _axis switch { AxisX => a.X, AxisZ => a.Z, _ => a.Y };
+        float across = _axis switch { AxisX => MathF.Max(a.Y, a.Z), AxisZ => MathF.Max(a.X, a.Y), _ => MathF.Max(a.X, a.Z) };
         float r = _radius * across;
         float h = _height * along;
         if (!(r > 0) || !(h > 0)) throw new InvalidOperationException($"the object's scale {scale} shrinks the capsule to nothing");

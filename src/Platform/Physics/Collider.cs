@@ -49,7 +49,7 @@ public abstract class Collider : Component, ISceneDataCheck
     }
 
     /// <summary>The rigid body this collider moves with, or null for level geometry (known while it is in the world).</summary>
-    public RigidBody? AttachedBody => Live?.Body;
+    public RigidBody? Body => Live?.Body;
 
     /// <summary>Whether the collider is in the physics world now (enabled, on an active object, scene running).</summary>
     public bool IsInWorld => Live is not null;

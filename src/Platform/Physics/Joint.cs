@@ -18,7 +18,7 @@ public abstract class Joint : Component, ISceneDataCheck
 {
     private RigidBody? _connectedBody;
     private Vector3 _anchor;
-    private bool _enableCollision;
+    private bool _collidesWithConnected;
 
     /// <summary>The body this one hangs from; null holds the joint to the world.</summary>
     public RigidBody? ConnectedBody
@@ -42,10 +42,10 @@ public abstract class Joint : Component, ISceneDataCheck
     }
 
     /// <summary>Whether the two joined bodies still collide with each other (off: neighbouring limbs overlap freely).</summary>
-    public bool EnableCollision
+    public bool CollidesWithConnected
     {
-        get => _enableCollision;
-        set { RequireBody(nameof(EnableCollision)); _enableCollision = value; Live?.Rebuild(); }
+        get => _collidesWithConnected;
+        set { RequireBody(nameof(CollidesWithConnected)); _collidesWithConnected = value; Live?.Rebuild(); }
     }
 
     /// <summary>

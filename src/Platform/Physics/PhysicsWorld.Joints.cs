@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
         joint.ConnectedAnchor = joint.ConnectedBody is { } connected
             ? connected.Transform.InverseTransformPoint(worldAnchor)
             : worldAnchor;
-        if (!joint.EnableCollision && parent != _world.NullBody)
+        if (!joint.CollidesWithConnected && parent != _world.NullBody)
         {
             _filter.Ignore(parent, child);
             state.IgnoresCollision = true;

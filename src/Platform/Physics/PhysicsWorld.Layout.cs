@@ -158,7 +158,7 @@ public sealed partial class PhysicsWorld
         body.WheelCount++;
         var bt = carrier!.Transform;
         var inverse = Quaternion.Conjugate(bt.Rotation);
-        var mount = wheel.Transform.TransformPoint(wheel.Center);
+        var mount = wheel.Transform.TransformPoint(wheel.MountPoint);
         w.LocalMount = Vector3.Transform(mount - bt.Position, inverse) - carrier.CenterOfMass;
         w.LocalRotation = Quaternion.Normalize(inverse * wheel.Transform.Rotation);
     }

@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
         var forward = Vector3.Transform(Vector3.UnitZ, wheelRot * steer);
         var mount = centre + Vector3.Transform(w.LocalMount, bodyRot);
 
-        float reach = wheel.SuspensionDistance + wheel.Radius;
+        float reach = wheel.SuspensionTravel + wheel.Radius;
         _rayIgnores = body;
         bool hit = _world.DynamicTree.RayCast(mount, -up * reach, 1f, _rayFilter, null, out _, out JVector hitNormal, out float lambda);
         _rayIgnores = null;
@@ -72,13 +72,13 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        float length = Math.Clamp(lambda * reach - wheel.Radius, 0, wheel.SuspensionDistance);
-        float compression = wheel.SuspensionDistance - length;
+        float length = Math.Clamp(lambda * reach - wheel.Radius, 0, wheel.SuspensionTravel);
+        float compression = wheel.SuspensionTravel - length;
         var hub = mount - up * length;
         var contact = mount - up * (lambda * reach);
         var pointVelocity = (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, contact - centre);
         float compressionSpeed = -Vector3.Dot(pointVelocity, up);
-        float load = MathF.Max(0, wheel.SuspensionSpring * compression + wheel.SuspensionDamper * compressionSpeed);
+        float load = MathF.Max(0, wheel.SpringRate * compression + wheel.DamperRate * compressionSpeed);
 
         Vector3 normal = hitNormal;
         if (normal.LengthSquared() < 1e-12f) normal = up; // the ray started inside the ground
@@ -96,9 +96,9 @@ public sealed partial class PhysicsWorld
         float hold = brake / wheel.Radius + WheelCollider.RollingResistance * load;
         float stop = MathF.Abs(speedAfterDrive) * share / dt;
         float longitudinal = drive - MathF.Sign(speedAfterDrive) * MathF.Min(hold, stop);
-        float maxLongitudinal = wheel.ForwardFriction * load;
+        float maxLongitudinal = wheel.ForwardGrip * load;
         longitudinal = Math.Clamp(longitudinal, -maxLongitudinal, maxLongitudinal);
-        float maxLateral = wheel.SidewaysFriction * load;
+        float maxLateral = wheel.SideGrip * load;
         float lateral = Math.Clamp(-sideSpeed * share / dt * SideGripPerSubstep, -maxLateral, maxLateral);
 
         JVector suspension = up * (load * dt);

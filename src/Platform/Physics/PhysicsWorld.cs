@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         body.Position = pos + Vector3.Transform(component.CenterOfMass, rot);
         body.Orientation = rot;
         body.SetMassInertia(component.Mass);
-        body.AffectedByGravity = component.UseGravity;
+        body.AffectedByGravity = component.AffectedByGravity;
         body.Friction = Collider.DefaultFriction;
         body.MotionType = component.IsKinematic ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;
         var state = new BodyState(this, component, body)

@@ -6,8 +6,8 @@ namespace Stuntline.Platform;
 /// A car wheel on a rigid body (on its own object or a parent): a ray cast down the object's Y axis finds the ground,
 /// a spring and damper hold the body up, and the tyre pushes along the ground with the motor torque, holds back with
 /// the brake torque and grips sideways. The wheel's object is the top of the suspension; the wheel hangs up to
-/// <see cref="SuspensionDistance"/> below it, turned by <see cref="SteerAngle"/> about the object's Y axis. The
-/// component does not move its object: <see cref="GetWorldPose"/> says where to draw the wheel.
+/// <see cref="SuspensionTravel"/> below it, turned by <see cref="SteerAngle"/> about the object's Y axis. The
+/// component does not move its object: <see cref="GetWheelPose"/> says where to draw the wheel.
 /// </summary>
 [SceneComponent]
 public sealed class WheelCollider : Component, ISceneDataCheck
@@ -17,12 +17,12 @@ public sealed class WheelCollider : Component, ISceneDataCheck
 
     private float _radius = 0.35f;
     private float _wheelMass = 20f;
-    private float _suspensionDistance = 0.3f;
-    private float _suspensionSpring = 35000f;
-    private float _suspensionDamper = 4500f;
-    private float _forwardFriction = 1f;
-    private float _sidewaysFriction = 1f;
-    private Vector3 _center;
+    private float _suspensionTravel = 0.3f;
+    private float _springRate = 35000f;
+    private float _damperRate = 4500f;
+    private float _forwardGrip = 1f;
+    private float _sideGrip = 1f;
+    private Vector3 _mountPoint;
     private float _motorTorque;
     private float _brakeTorque;
     private float _steerAngle;
@@ -33,22 +33,22 @@ public sealed class WheelCollider : Component, ISceneDataCheck
     public float WheelMass { get => _wheelMass; set { RequireBody(nameof(WheelMass)); _wheelMass = PhysicsChecks.Positive(value, nameof(WheelMass), this); } }
 
     /// <summary>Longest stretch of the suspension, in world units, 0 or more.</summary>
-    public float SuspensionDistance { get => _suspensionDistance; set { RequireBody(nameof(SuspensionDistance)); _suspensionDistance = PhysicsChecks.NotNegative(value, nameof(SuspensionDistance), this); Remount(); } }
+    public float SuspensionTravel { get => _suspensionTravel; set { RequireBody(nameof(SuspensionTravel)); _suspensionTravel = PhysicsChecks.NotNegative(value, nameof(SuspensionTravel), this); Remount(); } }
 
     /// <summary>Spring rate in newtons per unit of compression.</summary>
-    public float SuspensionSpring { get => _suspensionSpring; set { RequireBody(nameof(SuspensionSpring)); _suspensionSpring = PhysicsChecks.NotNegative(value, nameof(SuspensionSpring), this); } }
+    public float SpringRate { get => _springRate; set { RequireBody(nameof(SpringRate)); _springRate = PhysicsChecks.NotNegative(value, nameof(SpringRate), this); } }
 
     /// <summary>Damper rate in newtons per unit per second of compression speed.</summary>
-    public float SuspensionDamper { get => _suspensionDamper; set { RequireBody(nameof(SuspensionDamper)); _suspensionDamper = PhysicsChecks.NotNegative(value, nameof(SuspensionDamper), this); } }
+    public float DamperRate { get => _damperRate; set { RequireBody(nameof(DamperRate)); _damperRate = PhysicsChecks.NotNegative(value, nameof(DamperRate), this); } }
 
     /// <summary>Grip along the wheel's rolling direction, as a share of the load.</summary>
-    public float ForwardFriction { get => _forwardFriction; set { RequireBody(nameof(ForwardFriction)); _forwardFriction = PhysicsChecks.NotNegative(value, nameof(ForwardFriction), this); } }
+    public float ForwardGrip { get => _forwardGrip; set { RequireBody(nameof(ForwardGrip)); _forwardGrip = PhysicsChecks.NotNegative(value, nameof(ForwardGrip), this); } }
 
     /// <summary>Grip across the wheel, as a share of the load.</summary>
-    public float SidewaysFriction { get => _sidewaysFriction; set { RequireBody(nameof(SidewaysFriction)); _sidewaysFriction = PhysicsChecks.NotNegative(value, nameof(SidewaysFriction), this); } }
+    public float SideGrip { get => _sideGrip; set { RequireBody(nameof(SideGrip)); _sideGrip = PhysicsChecks.NotNegative(value, nameof(SideGrip), this); } }
 
     /// <summary>Top of the suspension in the object's own coordinates.</summary>
-    public Vector3 Center { get => _center; set { RequireBody(nameof(Center)); _center = PhysicsChecks.Finite(value, nameof(Center), this); Remount(); } }
+    public Vector3 MountPoint { get => _mountPoint; set { RequireBody(nameof(MountPoint)); _mountPoint = PhysicsChecks.Finite(value, nameof(MountPoint), this); Remount(); } }
 
     /// <summary>Drive torque in newton metres; positive drives along the object's +Z, negative backwards.</summary>
     public float MotorTorque { get => _motorTorque; set => _motorTorque = PhysicsChecks.Finite(value, nameof(MotorTorque), this); }
@@ -63,32 +63,32 @@ public sealed class WheelCollider : Component, ISceneDataCheck
     public float Rpm => Live is { } live ? live.AngularSpeed * 60f / (2f * MathF.PI) : 0f;
 
     /// <summary>Whether the wheel touched the ground in the last physics step.</summary>
-    public bool IsGrounded => Live is { Grounded: true };
+    public bool TouchesGround => Live is { Grounded: true };
 
-    /// <summary>How far the suspension is pressed in, 0 (fully out) to <see cref="SuspensionDistance"/>.</summary>
+    /// <summary>How far the suspension is pressed in, 0 (fully out) to <see cref="SuspensionTravel"/>.</summary>
     public float SuspensionCompression => Live is { } live ? live.Compression : 0f;
 
     /// <summary>
     /// Set how many physics sub-steps the vehicle this wheel belongs to needs: below <paramref name="speedThreshold"/>
-    /// (world units per second) it uses <paramref name="stepsBelowThreshold"/>, above it <paramref name="stepsAboveThreshold"/>.
+    /// (world units per second) it uses <paramref name="stepsBelow"/>, above it <paramref name="stepsAbove"/>.
     /// Stiff suspension needs short steps; the whole physics world steps at the finest any moving vehicle asks for.
     /// </summary>
-    public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelowThreshold, int stepsAboveThreshold)
+    public void SetVehicleSubsteps(float speedThreshold, int stepsBelow, int stepsAbove)
     {
         PhysicsChecks.NotNegative(speedThreshold, nameof(speedThreshold), this);
-        if (stepsBelowThreshold < 1 || stepsAboveThreshold < 1)
-            throw new ArgumentOutOfRangeException(nameof(stepsBelowThreshold), $"{PhysicsChecks.Who(this)}sub-step counts must be 1 or more (got {stepsBelowThreshold} and {stepsAboveThreshold})");
-        Substeps = new VehicleSubsteps(speedThreshold, stepsBelowThreshold, stepsAboveThreshold);
+        if (stepsBelow < 1 || stepsAbove < 1)
+            throw new ArgumentOutOfRangeException(nameof(stepsBelow), $"{PhysicsChecks.Who(this)}sub-step counts must be 1 or more (got {stepsBelow} and {stepsAbove})");
+        Substeps = new VehicleSubsteps(speedThreshold, stepsBelow, stepsAbove);
     }
 
     /// <summary>Where to draw the wheel: its centre and its rotation (steer and roll) in world coordinates.</summary>
-    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    public void GetWheelPose(out Vector3 position, out Quaternion rotation)
     {
         var t = Transform;
         var rot = t.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        float hang = Live is { } live ? _suspensionDistance - live.Compression : _suspensionDistance;
-        position = t.TransformPoint(_center) - up * hang;
+        float hang = Live is { } live ? _suspensionTravel - live.Compression : _suspensionTravel;
+        position = t.TransformPoint(_mountPoint) - up * hang;
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * MathF.PI / 180f);
         var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Live?.RollAngle ?? 0f);
         rotation = Quaternion.Normalize(rot * steer * roll);

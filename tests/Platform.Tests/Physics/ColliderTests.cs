@@ -11,7 +11,7 @@ public class ColliderTests
         { "sphere radius below zero", () => _ = new SphereCollider { Radius = -0.5f } },
         { "capsule radius not a number", () => _ = new CapsuleCollider { Radius = float.NaN } },
         { "capsule height of zero", () => _ = new CapsuleCollider { Height = 0 } },
-        { "capsule lying along a fourth axis", () => _ = new CapsuleCollider { Direction = 3 } },
+        { "capsule lying along a fourth axis", () => _ = new CapsuleCollider { Axis = 3 } },
         { "capsule sized past half its height at once", () => new CapsuleCollider().SetSize(radius: 0.6f, height: 1) },
         { "bounciness above 1", () => _ = new SphereCollider { Bounciness = 1.5f } },
         { "friction below 0", () => _ = new SphereCollider { Friction = -0.1f } },
@@ -67,7 +67,7 @@ public class ColliderTests
         t.Floor();
         var o = t.Object("Log");
         o.Transform.Position = new Vector3(0, 3, 0);
-        o.Add(new CapsuleCollider { Radius = 0.3f, Height = 2, Direction = direction });
+        o.Add(new CapsuleCollider { Radius = 0.3f, Height = 2, Axis = direction });
         o.Add(new RigidBody());
 
         t.Seconds(3);

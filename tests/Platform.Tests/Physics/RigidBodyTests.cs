@@ -43,7 +43,7 @@ public class RigidBodyTests
     {
         using var t = new TestScene();
         var o = t.Ball("Ball", new Vector3(0, 3, 0));
-        o.Body().UseGravity = false;
+        o.Body().AffectedByGravity = false;
         t.Seconds(1);
         Assert.Equal(new Vector3(0, 3, 0), o.Transform.Position);
     }
@@ -57,7 +57,7 @@ public class RigidBodyTests
         using var t = new TestScene();
         var o = t.Ball("Ball", Vector3.Zero, mass: mass);
         var body = o.Body();
-        body.UseGravity = false;
+        body.AffectedByGravity = false;
         t.Steps(1);
 
         body.AddImpulse(new Vector3(impulse, 0, 0));
@@ -202,7 +202,7 @@ public class RigidBodyTests
     {
         using var t = new TestScene();
         var o = t.Ball("Ball", new Vector3(0, 5, 0));
-        o.Body().UseGravity = false;
+        o.Body().AffectedByGravity = false;
         o.Body().Velocity = new Vector3(1, 0, 0);
         t.Steps(10);
 
@@ -219,15 +219,15 @@ public class RigidBodyTests
         using var t = new TestScene();
         var o = t.Object("Lever");
         o.Add(new BoxCollider { Size = new Vector3(2, 0.2f, 0.2f) });
-        var body = o.Add(new RigidBody { UseGravity = false, CenterOfMass = new Vector3(1, 0, 0) });
-        Assert.Equal(new Vector3(1, 0, 0), body.WorldCenterOfMass);
+        var body = o.Add(new RigidBody { AffectedByGravity = false, CenterOfMass = new Vector3(1, 0, 0) });
+        Assert.Equal(new Vector3(1, 0, 0), body.CenterOfMassInWorld);
         body.AngularVelocity = new Vector3(0, MathF.PI, 0); // half a turn a second
 
         t.Seconds(1);
 
-        Assert.True(Vector3.Distance(body.WorldCenterOfMass, new Vector3(1, 0, 0)) < 0.01f, $"the centre of mass wandered to {body.WorldCenterOfMass}");
+        Assert.True(Vector3.Distance(body.CenterOfMassInWorld, new Vector3(1, 0, 0)) < 0.01f, $"the centre of mass wandered to {body.CenterOfMassInWorld}");
         // The library damps spin a little, so the turn falls somewhat short of half a circle; the origin stays on it.
-        Assert.Equal(1, Vector3.Distance(o.Transform.Position, body.WorldCenterOfMass), 2);
+        Assert.Equal(1, Vector3.Distance(o.Transform.Position, body.CenterOfMassInWorld), 2);
         Assert.True(o.Transform.Position.X > 1.8f, $"the origin should swing round to the far side, is at {o.Transform.Position}");
     }
 

@@ -46,7 +46,7 @@ public class TriggerVolumeTests
                 t.Steps(70);
                 break;
             case "simulated body flying through":
-                mover.Add(new RigidBody { UseGravity = false, Velocity = new Vector3(5, 0, 0) });
+                mover.Add(new RigidBody { AffectedByGravity = false, Velocity = new Vector3(5, 0, 0) });
                 t.Steps(70);
                 break;
             case "volume moved onto a collider that never moves":
@@ -91,7 +91,7 @@ public class TriggerVolumeTests
                 mover.Transform.Position = new Vector3(0, 4, 0);
                 mover.Add(new RigidBody());
                 t.Seconds(5);
-                Assert.True(mover.Body().IsSleeping, "the ball should have gone to sleep on the floor");
+                Assert.True(mover.Body().IsAsleep, "the ball should have gone to sleep on the floor");
                 break;
             case "two solid colliders":
                 volume.GetComponent<BoxCollider>()!.IsTrigger = false;

@@ -24,7 +24,7 @@ public class WheelColliderTests
         {
             var o = t.Object(name, root);
             o.Transform.LocalPosition = new Vector3(x, 0, z);
-            return o.Add(new WheelCollider { Radius = 0.35f, SuspensionDistance = 0.3f, SuspensionSpring = Spring, SuspensionDamper = 4500 });
+            return o.Add(new WheelCollider { Radius = 0.35f, SuspensionTravel = 0.3f, SpringRate = Spring, DamperRate = 4500 });
         }
         return new Car(root, body, Wheel("FL", -0.8f, 1.4f), Wheel("FR", 0.8f, 1.4f), Wheel("RL", -0.8f, -1.4f), Wheel("RR", 0.8f, -1.4f));
     }
@@ -41,7 +41,7 @@ public class WheelColliderTests
         float expected = CarMass * 9.81f / 4 / Spring;
         foreach (var w in car.All)
         {
-            Assert.True(w.IsGrounded, $"{w.Name} is off the ground");
+            Assert.True(w.TouchesGround, $"{w.Name} is off the ground");
             Assert.InRange(w.SuspensionCompression, expected * 0.8f, expected * 1.2f);
         }
         Assert.True(car.Body.Velocity.Length() < 0.05f, $"still moving at {car.Body.Velocity}");
@@ -119,7 +119,7 @@ public class WheelColliderTests
         using var t = new TestScene();
         t.Floor(400);
         var car = BuildCar(t);
-        car.RR.ConfigureVehicleSubsteps(speedThreshold: 3, stepsBelowThreshold: 3, stepsAboveThreshold: 6);
+        car.RR.SetVehicleSubsteps(speedThreshold: 3, stepsBelow: 3, stepsAbove: 6);
         t.Seconds(1);
         Assert.Equal(3, t.Physics().SubstepsInUse);
 
@@ -151,6 +151,6 @@ public class WheelColliderTests
     public void ConfigureVehicleSubsteps_BadValues_AreRefused(float threshold, int below, int above)
     {
         var wheel = new WheelCollider();
-        Assert.Throws<ArgumentOutOfRangeException>(() => wheel.ConfigureVehicleSubsteps(threshold, below, above));
+        Assert.Throws<ArgumentOutOfRangeException>(() => wheel.SetVehicleSubsteps(threshold, below, above));
     }
 }
