@@ -50,7 +50,10 @@ public sealed partial class PhysicsWorld : SceneSystem
         set => _world.Gravity = value;
     }
 
-    /// <summary>Sub-steps of every physics step when no vehicle asks for more; more is stiffer and slower.</summary>
+    /// <summary>
+    /// Sub-steps of every physics step when no vehicle asks for more; more is stiffer and slower. Two by default: in
+    /// one 0.02 s step a hard landing pulls a ragdoll's light limbs several centimetres out of their joints.
+    /// </summary>
     public int SubstepCount
     {
         get => _substepCount;

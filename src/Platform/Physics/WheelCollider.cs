@@ -27,6 +27,7 @@ public sealed class WheelCollider : Component, ISceneDataCheck
     private float _brakeTorque;
     private float _steerAngle;
 
+    /// <summary>Radius of the wheel in world units, above 0.</summary>
     public float Radius { get => _radius; set { RequireBody(nameof(Radius)); _radius = PhysicsChecks.Positive(value, nameof(Radius), this); Remount(); } }
 
     /// <summary>Mass of the wheel in kilograms: how fast torque spins it while it is off the ground.</summary>

@@ -291,4 +291,27 @@ public class RigidBodyTests
         Assert.False(template.Body().IsInWorld);
         Assert.Equal(2, t.Physics().BodyCount);
     }
+
+    [Fact]
+    public void Ragdoll_TakingOverFromAnimation_KeepsTheThrowWhenItsCollidersComeOnAfterTheImpulse()
+    {
+        // The order a fall uses: animated kinematic limbs with colliders off; then simulated, thrown, colliders on.
+        using var t = new TestScene();
+        t.Floor();
+        var limb = t.Object("Limb");
+        limb.Transform.Position = new Vector3(0, 3, 0);
+        var capsule = limb.Add(new CapsuleCollider { Radius = 0.1f, Height = 0.6f, Enabled = false });
+        var body = limb.Add(new RigidBody { Mass = 4, IsKinematic = true });
+        limb.Add(new Slide { PerStep = new Vector3(0, 0, 0.1f), Steps = 10 });
+        t.Steps(12);
+
+        body.IsKinematic = false;
+        body.AddImpulse(new Vector3(0, 0, 20));
+        capsule.Enabled = true;
+        t.Steps(1);
+
+        Assert.Equal(5, body.Velocity.Z, 1);
+        Assert.True(capsule.IsInWorld);
+        Assert.Same(body, capsule.Body);
+    }
 }
