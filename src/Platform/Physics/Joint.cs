@@ -26,9 +26,10 @@ public abstract class Joint : Component, ISceneDataCheck
         get => _connectedBody;
         set
         {
-            if (value is not null && value.SceneObject == SceneObject)
+            if (value is not null && SceneObject is not null && value.SceneObject == SceneObject)
                 throw new ArgumentException($"{PhysicsChecks.Who(this)}a joint cannot connect its body to itself", nameof(value));
             RequireBody(nameof(ConnectedBody));
+            if (ReferenceEquals(_connectedBody, value)) return; // the same body again keeps the joint and its rest pose
             _connectedBody = value;
             Live?.Rebuild();
         }
