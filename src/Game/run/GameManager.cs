@@ -63,6 +63,11 @@ public sealed partial class GameManager : Component
     public float newResetTime;
     public float speedinreset = 9;
     public float Speed;
+    public CharacterJoint? cjR;
+    public CharacterJoint? cjL;
+    public RigidBody? bRbR;
+    public RigidBody? bRbL;
+    public RigidBody? pelvisR;
     public bool HoopLevel;
     public SceneObject? TrampEffect;
 

@@ -73,13 +73,13 @@ public sealed class playerpathfollower : Component
     protected override void OnTriggerExited(Collider other) => VolumeLeft(other.Name);
 
     // By the volume's object name only; no tag is tested.
-    internal void VolumeEntered(string volume)
+    private void VolumeEntered(string volume)
     {
         if (volume == "Anim3") speed = SlowVolumeSpeed;
         else if (volume == "Anim1") speed = FastVolumeSpeed;
     }
 
-    internal void VolumeLeft(string volume)
+    private void VolumeLeft(string volume)
     {
         if (volume == "Anim6" || volume == "Anim2") speed = CruiseSpeed;
     }

@@ -28,6 +28,7 @@ internal sealed class FollowerScene : IDisposable
             Rider = scene.CreateObject("Rider", Root);
             Rider.Transform.LocalPosition = riderOffset ?? Vector3.Zero;
             Follower = Rider.AddComponent<playerpathfollower>();
+            Rider.AddComponent(new SphereCollider { Radius = 0.25f });
         }));
     }
 
@@ -45,6 +46,16 @@ internal sealed class FollowerScene : IDisposable
     public SceneObject Root { get; private set; } = null!;
     public SceneObject Rider { get; private set; } = null!;
     public playerpathfollower Follower { get; private set; } = null!;
+
+    /// <summary>A trigger volume 2 units wide on the course, centred at a distance along it.</summary>
+    public SceneObject Volume(string name, float distance)
+    {
+        var volume = Engine.ActiveScene.CreateObject(name);
+        var (position, rotation) = Path.PlacementAt(distance, EndOfPath.Stop);
+        volume.Transform.SetPositionAndRotation(position, rotation);
+        volume.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2), IsTrigger = true });
+        return volume;
+    }
 
     public void Frames(int count)
     {

@@ -178,3 +178,46 @@ public class PlayerPathFollowerTests
         Assert.Equal(distance, s.Follower.distanceTravelled);
     }
 }
+
+public class PlayerPathFollowerVolumeTests
+{
+    [Theory]
+    // volume, speed while inside, speed after leaving; the rider rides in at 2
+    [InlineData("Anim1", 8f, 8f)]
+    [InlineData("Anim2", 2f, 5f)]
+    [InlineData("Anim3", 3.5f, 3.5f)]
+    [InlineData("Anim6", 2f, 5f)]
+    [InlineData("Anim4", 2f, 2f)]
+    [InlineData("anim1", 2f, 2f)] // names are exact
+    public void RidingThrough_NamedVolume_ChangesSpeedOnEnteringOrLeaving(string volume, float inside, float after)
+    {
+        using var s = new FollowerScene();
+        s.Volume(volume, 10);
+        s.Frames(1);
+        s.Follower.distanceTravelled = 6;
+        s.Follower.speed = 2;
+
+        while (s.Follower.distanceTravelled < 10) s.Frames(1);
+        Assert.Equal(inside, s.Follower.speed);
+        while (s.Follower.distanceTravelled < 14) s.Frames(1);
+
+        Assert.Equal(after, s.Follower.speed);
+    }
+
+    [Fact]
+    public void RidingThrough_Anim1ThenAnim2_GoesTo8ThenBackTo5()
+    {
+        using var s = new FollowerScene();
+        s.Volume("Anim1", 8);
+        s.Volume("Anim2", 16);
+        s.Frames(1);
+        s.Follower.distanceTravelled = 4;
+        s.Follower.speed = 2;
+
+        while (s.Follower.distanceTravelled < 12) s.Frames(1);
+        Assert.Equal(8f, s.Follower.speed);
+        while (s.Follower.distanceTravelled < 20) s.Frames(1);
+
+        Assert.Equal(5f, s.Follower.speed);
+    }
+}
