@@ -14,6 +14,7 @@ namespace Stuntline.Platform;
 /// body that is out of the world (disabled, destroyed, on an inactive object) leaves the joint holding nothing until
 /// it is back.
 /// </summary>
+[NeedsComponent(typeof(RigidBody))]
 public abstract class Joint : Component, ISceneDataCheck
 {
     private RigidBody? _connectedBody;

@@ -10,6 +10,7 @@ namespace Stuntline.Platform;
 /// component does not move its object: <see cref="GetWheelPose"/> says where to draw the wheel.
 /// </summary>
 [SceneComponent]
+[NeedsComponent(typeof(RigidBody), onObjectOrParent: true)]
 public sealed class WheelCollider : Component, ISceneDataCheck
 {
     /// <summary>Rolling loss as a share of the load, so a coasting car slows down by itself.</summary>

@@ -11,8 +11,9 @@ public class SceneFileTests
     [InlineData("zero-mass.yaml", "zero-mass.yaml:5:28: RigidBody.Mass: Mass must be a number above 0 (got 0)")]
     [InlineData("wide-capsule.yaml", "wide-capsule.yaml:4:9: CapsuleCollider: Radius 0.8 is more than half the Height 1; a capsule needs Height >= 2 x Radius")]
     [InlineData("twist-upside-down.yaml", "twist-upside-down.yaml:5:9: CharacterJoint: TwistMin 20 is above TwistMax -20")]
-    [InlineData("joint-without-body.yaml", "joint-without-body.yaml:8:42: CharacterJoint.ConnectedBody refused its value: CharacterJoint on LowerArm: a joint needs a rigid body on its own object")]
-    [InlineData("wheel-without-body.yaml", "wheel-without-body.yaml:4:34: WheelCollider.Radius refused its value: WheelCollider on LooseWheel: a wheel collider needs a rigid body on its object or a parent")]
+    [InlineData("joint-without-body.yaml", "joint-without-body.yaml:8:9: CharacterJoint on 'LowerArm' needs a RigidBody on its own object")]
+    [InlineData("bare-joint-without-body.yaml", "bare-joint-without-body.yaml:4:9: CharacterJoint on 'Hand' needs a RigidBody on its own object")]
+    [InlineData("wheel-without-body.yaml", "wheel-without-body.yaml:4:9: WheelCollider on 'LooseWheel' needs a RigidBody on its object or a parent")]
     public void SceneFile_BadPhysicsData_IsAContentErrorWithFileAndLine(string file, string expected)
     {
         Assert.Equal(expected, FirstError(file));
