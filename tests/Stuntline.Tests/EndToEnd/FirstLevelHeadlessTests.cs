@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Stuntline.Platform;
+
+namespace Stuntline.Stuntline.Tests;
+
+/// <summary>The game from launch to a ride on level 1, without a window, through the program's own command line.</summary>
+public sealed partial class FirstLevelHeadlessTests : IDisposable
+{
+    private readonly ProgramHarness _program = new();
+
+    public void Dispose() => _program.Dispose();
+
+    [GeneratedRegex(@"(?:^| )state=(\w+)(?: |$)")]
+    private static partial Regex StateField();
+
+    [GeneratedRegex(@"(?:^| )distance=(-?\d+\.\d)(?: |$)")]
+    private static partial Regex DistanceField();
+
+    private static (string State, float Distance) Summary(string output)
+    {
+        var last = ProgramHarness.Lines(output)[^1];
+        var state = StateField().Match(last);
+        var distance = DistanceField().Match(last);
+        Assert.True(state.Success && distance.Success, $"the summary line names no state and distance: {last}");
+        return (state.Groups[1].Value, float.Parse(distance.Groups[1].Value, CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void FreshLaunch_SpaceAt4_RidesLevel1AtSpeed5()
+    {
+        var (exit, output, errors) = _program.Run("--headless", "--seconds", "12", "--input", "space@4");
+
+        Assert.Equal("", errors);
+        Assert.Equal(0, exit);
+        var (state, distance) = Summary(output);
+        Assert.Equal("riding", state);
+        // Loaded by about 1.1 s, started at 4 s, up to speed 5 in 0.63 s: some 38 units by 12 s.
+        Assert.InRange(distance, 34f, 42f);
+        Assert.DoesNotContain(ProgramHarness.Lines(output), l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
+
+        var settings = StoredSettings.Open(_program.SettingsDirectory, new Log());
+        Assert.Equal(1, settings.GetInt("level"));
+        Assert.Equal(1, settings.GetInt("leveltext"));
+        Assert.Equal(1, settings.GetInt("alllevelsComplete"));
+        Assert.Equal(0, settings.GetInt("Coin"));
+    }
+
+    [Fact]
+    public void Launch_NoStartPress_WaitsAtTheStartOfTheCourse()
+    {
+        var (exit, output, _) = _program.Run("--headless", "--seconds", "6");
+
+        Assert.Equal(0, exit);
+        Assert.Equal(("waiting", 0.1f), Summary(output));
+    }
+
+    [Fact]
+    public void Launch_SpaceDuringTheLoadingScreen_IsNotKeptForTheLevel()
+    {
+        var (exit, output, _) = _program.Run("--headless", "--seconds", "6", "--input", "space@0.5");
+
+        Assert.Equal(0, exit);
+        Assert.Equal("waiting", Summary(output).State);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(14)]
+    [InlineData(-7)]
+    public void Launch_DamagedStoredLevel_LoadsLevel1AndSaysSoOnce(int stored)
+    {
+        var settings = StoredSettings.Open(_program.SettingsDirectory, new Log());
+        settings.SetInt("level", stored);
+        settings.SetInt("leveltext", 3);
+
+        var (exit, output, errors) = _program.Run("--headless", "--seconds", "8", "--input", "space@3");
+
+        Assert.Equal("", errors);
+        Assert.Equal(0, exit);
+        var lines = ProgramHarness.Lines(output);
+        Assert.Single(lines, l => l.Contains($"stored level {stored} "));
+        Assert.Equal("riding", Summary(output).State);
+    }
+}

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Stuntline.Platform;
+
+namespace Stuntline.Stuntline.Tests;
+
+/// <summary>
+/// The game in a real window, started as a player starts it: the loading screen, then level 1; the start control is
+/// pressed with a real key through the X server, and screenshots show the ride and the HUD.
+/// </summary>
+public class FirstLevelInWindowTests
+{
+    private const int Width = 1280, Height = 720;
+
+    // Where the HUD template puts the level label and the coin count, in window pixels.
+    private static readonly (int X0, int Y0, int X1, int Y1) LevelLabel = (510, 16, 770, 72);
+    private static readonly (int X0, int Y0, int X1, int Y1) Coins = (1082, 16, 1264, 72);
+    private static readonly (int X0, int Y0, int X1, int Y1) StartControl = (460, 580, 820, 660);
+    // The world below the HUD's top row and above the start control.
+    private static readonly (int X0, int Y0, int X1, int Y1) World = (0, 110, Width, 560);
+
+    [WindowFact]
+    public void FirstLevel_StartPressed_ViewMovesAlongTheCourseAndTheHudShowsLevelAndCoins()
+    {
+        if (!OnPath("xdotool")) Assert.Fail("xdotool is needed to press keys in the window (apt-get install xdotool)");
+        using var h = new ProgramHarness();
+        var shots = h.Folder("shots");
+
+        // A first launch, left waiting at the start of the course.
+        var waiting = Screenshot(h, Path.Combine(shots, "waiting.png"), 3.5, pressSpaceAt: null);
+        // The same settings again; Space on the start control at 3 s, the picture 6 s later.
+        var riding = Screenshot(h, Path.Combine(shots, "riding.png"), 9, pressSpaceAt: 3);
+        Assert.Equal("riding", riding.State);
+        Assert.True(riding.Distance > 10, $"the rider got only {riding.Distance} along the course");
+
+        // Another player's progress: another level number and coin count on the same level 1.
+        using var other = new ProgramHarness();
+        var settings = StoredSettings.Open(other.SettingsDirectory, new Log());
+        settings.SetInt("level", 1);
+        settings.SetInt("leveltext", 7);
+        settings.SetInt("alllevelsComplete", 7);
+        settings.SetInt("Coin", 4280);
+        var progressed = Screenshot(other, Path.Combine(other.Folder("shots"), "progressed.png"), 3.5, pressSpaceAt: null);
+
+        using var a = new Picture(waiting.Path);
+        using var b = new Picture(riding.Path);
+        using var c = new Picture(progressed.Path);
+
+        Assert.True(a.BrightShare(LevelLabel) > 0.03, "no text in the level label");
+        Assert.True(a.BrightShare(Coins) > 0.02, "no text in the coin count");
+        Assert.True(a.GreenShare(StartControl) > 0.5, "the start control is not showing while the rider waits");
+
+        // The ride moved the view along the course; the HUD's label and coins stayed as they were.
+        Assert.True(Picture.Difference(a, b, World) > 0.2, "the view did not move after the start press");
+        Assert.True(Picture.Difference(a, b, LevelLabel) < 0.02, "the level label changed during the ride");
+        Assert.True(Picture.Difference(a, b, Coins) < 0.02, "the coin count changed during the ride");
+        Assert.True(b.GreenShare(StartControl) < 0.1, "the start control still shows after it was pressed");
+
+        // The label and the coins show the stored values: other values draw other text in the same places.
+        Assert.True(Picture.Difference(a, c, LevelLabel) > 0.01, "the level label does not follow the stored level number");
+        Assert.True(Picture.Difference(a, c, Coins) > 0.01, "the coin count does not follow the stored coins");
+        Assert.True(Picture.Difference(a, c, World) < 0.05, "the waiting view of level 1 differs between two launches");
+    }
+
+    private sealed record Shot(string Path, string State, float Distance);
+
+    /// <summary>Start the program in its window, optionally press Space in it, and wait for its screenshot.</summary>
+    private static Shot Screenshot(ProgramHarness h, string path, double afterSeconds, double? pressSpaceAt)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in new[] { "--screenshot", path, "--after-seconds", afterSeconds.ToString(CultureInfo.InvariantCulture), "--settings-dir", h.SettingsDirectory })
+            start.ArgumentList.Add(a);
+        using var program = Process.Start(start)!;
+        var output = program.StandardOutput.ReadToEndAsync();
+        var errors = program.StandardError.ReadToEndAsync();
+
+        Process? keys = null;
+        if (pressSpaceAt is { } at)
+        {
+            // Find the program's own window (other tests may have windows on this display), bring it to the front and
+            // press Space; pressed twice in case another window took the focus in between. A second press finds no
+            // start control and does nothing.
+            var wait = at.ToString(CultureInfo.InvariantCulture);
+            var script = $"w=$(xdotool search --sync --pid {program.Id} | head -n 1); sleep {wait}; " +
+                         "for i in 1 2; do xdotool windowraise $w windowfocus $w; sleep 0.15; xdotool key space; sleep 0.3; done";
+            keys = Process.Start(new ProcessStartInfo("sh") { ArgumentList = { "-c", script } });
+        }
+
+        if (!program.WaitForExit(90_000)) { program.Kill(true); throw new TimeoutException("the program did not end"); }
+        keys?.WaitForExit(10_000);
+        keys?.Dispose();
+        Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {errors.Result}");
+        var last = ProgramHarness.Lines(output.Result)[^1];
+        var fields = last.Split(' ').Select(f => f.Split('=', 2)).Where(f => f.Length == 2).ToDictionary(f => f[0], f => f[1]);
+        Assert.True(fields.ContainsKey("state") && fields.ContainsKey("distance"), $"no state and distance in: {last}");
+        return new Shot(path, fields["state"], float.Parse(fields["distance"], CultureInfo.InvariantCulture));
+    }
+
+    private static bool OnPath(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+            if (File.Exists(Path.Combine(dir, tool))) return true;
+        return false;
+    }
+
+    /// <summary>A screenshot read back for its pixels.</summary>
+    private sealed class Picture : IDisposable
+    {
+        private Image _image;
+
+        public Picture(string path)
+        {
+            Assert.True(File.Exists(path), $"no screenshot at {path}");
+            _image = Raylib.LoadImage(path);
+            Assert.Equal(Width, _image.Width);
+            Assert.Equal(Height, _image.Height);
+        }
+
+        public Color this[int x, int y] => Raylib.GetImageColor(_image, x, y);
+
+        /// <summary>Share of the region's pixels that are near white: text of the HUD.</summary>
+        public double BrightShare((int X0, int Y0, int X1, int Y1) r) => Share(r, c => c.R > 200 && c.G > 200 && c.B > 150);
+
+        /// <summary>Share of the region's pixels of the start control's green.</summary>
+        public double GreenShare((int X0, int Y0, int X1, int Y1) r) =>
+            Share(r, c => Math.Abs(c.R - 0x2E) < 30 && Math.Abs(c.G - 0x7D) < 30 && Math.Abs(c.B - 0x32) < 30);
+
+        private double Share((int X0, int Y0, int X1, int Y1) r, Func<Color, bool> test)
+        {
+            int hits = 0, all = 0;
+            for (int y = r.Y0; y < r.Y1; y += 2)
+                for (int x = r.X0; x < r.X1; x += 2, all++)
+                    if (test(this[x, y])) hits++;
+            return (double)hits / all;
+        }
+
+        /// <summary>Share of the region's pixels that differ clearly between two pictures.</summary>
+        public static double Difference(Picture a, Picture b, (int X0, int Y0, int X1, int Y1) r)
+        {
+            int differ = 0, all = 0;
+            for (int y = r.Y0; y < r.Y1; y += 2)
+                for (int x = r.X0; x < r.X1; x += 2, all++)
+                {
+                    Color p = a[x, y], q = b[x, y];
+                    if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) differ++;
+                }
+            return (double)differ / all;
+        }
+
+        public void Dispose() => Raylib.UnloadImage(_image);
+    }
+}
