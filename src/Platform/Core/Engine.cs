@@ -41,6 +41,13 @@ public sealed class Engine : IDisposable
     /// <summary>The content folder: scene files, templates, controllers, fonts, sprites, sounds.</summary>
     public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>
+    /// A run at a fixed frame time (headless, tests) sets this so that a background load is always ready at the end of
+    /// the frame that started it. Otherwise the frame in which it lands depends on how fast the machine reads files
+    /// and the same run could end differently from one time to the next.
+    /// </summary>
+    public bool BackgroundLoadsEndWithTheirFrame { get; set; }
+
     /// <summary>Tests set this so a failing callback fails the test instead of being logged.</summary>
     public bool RethrowCallbackErrors { get; set; }
 
@@ -104,6 +111,8 @@ public sealed class Engine : IDisposable
     /// <summary>End of frame: apply a pending scene load.</summary>
     internal void ApplyPendingLoad()
     {
+        if (BackgroundLoadsEndWithTheirFrame && _background?.Preparing is { IsCompleted: false } preparing)
+            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
         if (_background is { } op && op.Preparing is { IsCompleted: true } task)
         {
             _background = null;

@@ -50,6 +50,20 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
+    public void LoadInBackground_LoadsEndWithTheirFrame_ReplacesTheSceneAtTheEndOfTheFrameThatStartedIt()
+    {
+        using var engine = SceneFixtures.EngineWith("good/minimal.yaml", "good/everything.yaml");
+        engine.BackgroundLoadsEndWithTheirFrame = true;
+        engine.StartScene(0);
+
+        var op = engine.LoadSceneInBackground(1);
+        engine.RunFrame(1 / 60f);
+
+        Assert.True(op.IsDone);
+        Assert.Equal("Everything", engine.ActiveScene.Name);
+    }
+
+    [Fact]
     public void LoadInBackground_BrokenScene_IsDoneWithTheErrorsAndKeepsTheOldScene()
     {
         using var engine = SceneFixtures.EngineWith("good/minimal.yaml", "bad/several-defects.yaml");

@@ -4,7 +4,11 @@ using Stuntline.Platform;
 
 namespace Stuntline.Stuntline.Tests;
 
-/// <summary>The game from launch to a ride on level 1, without a window, through the program's own command line.</summary>
+/// <summary>
+/// The game from launch to a ride on level 1, without a window, through the program's own command line. The game's
+/// managers are static scene singletons, so these in-process runs go alone, after the tests that run in parallel.
+/// </summary>
+[Collection(InProcessGameRuns.Name)]
 public sealed partial class FirstLevelHeadlessTests : IDisposable
 {
     private readonly ProgramHarness _program = new();
@@ -82,4 +86,10 @@ public sealed partial class FirstLevelHeadlessTests : IDisposable
         Assert.Single(lines, l => l.Contains($"stored level {stored} "));
         Assert.Equal("riding", Summary(output).State);
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class InProcessGameRuns
+{
+    public const string Name = "in-process game runs";
 }

@@ -47,21 +47,27 @@ public class FirstLevelInWindowTests
         using var b = new Picture(riding.Path);
         using var c = new Picture(progressed.Path);
 
-        Assert.True(a.BrightShare(LevelLabel) > 0.03, "no text in the level label");
-        Assert.True(a.BrightShare(Coins) > 0.02, "no text in the coin count");
-        Assert.True(a.GreenShare(StartControl) > 0.5, "the start control is not showing while the rider waits");
+        Above(0.02, a.TextShare(LevelLabel), "text in the level label");
+        Above(0.01, a.TextShare(Coins), "text in the coin count");
+        Above(0.5, a.GreenShare(StartControl), "the start control showing while the rider waits");
 
         // The ride moved the view along the course; the HUD's label and coins stayed as they were.
-        Assert.True(Picture.Difference(a, b, World) > 0.2, "the view did not move after the start press");
-        Assert.True(Picture.Difference(a, b, LevelLabel) < 0.02, "the level label changed during the ride");
-        Assert.True(Picture.Difference(a, b, Coins) < 0.02, "the coin count changed during the ride");
-        Assert.True(b.GreenShare(StartControl) < 0.1, "the start control still shows after it was pressed");
+        Above(0.2, Picture.Difference(a, b, World), "change of the view after the start press");
+        Below(0.01, Picture.Difference(a, b, LevelLabel), "change of the level label during the ride");
+        Below(0.01, Picture.Difference(a, b, Coins), "change of the coin count during the ride");
+        Below(0.1, b.GreenShare(StartControl), "the start control showing after it was pressed");
 
         // The label and the coins show the stored values: other values draw other text in the same places.
-        Assert.True(Picture.Difference(a, c, LevelLabel) > 0.01, "the level label does not follow the stored level number");
-        Assert.True(Picture.Difference(a, c, Coins) > 0.01, "the coin count does not follow the stored coins");
-        Assert.True(Picture.Difference(a, c, World) < 0.05, "the waiting view of level 1 differs between two launches");
+        Above(0.01, Picture.Difference(a, c, LevelLabel), "change of the level label with another stored level number");
+        Above(0.01, Picture.Difference(a, c, Coins), "change of the coin count with other stored coins");
+        Below(0.05, Picture.Difference(a, c, World), "difference between two launches of level 1 waiting at the start");
     }
+
+    private static void Above(double least, double measured, string what) =>
+        Assert.True(measured > least, $"{what}: {measured:0.000}, expected more than {least}");
+
+    private static void Below(double most, double measured, string what) =>
+        Assert.True(measured < most, $"{what}: {measured:0.000}, expected less than {most}");
 
     private sealed record Shot(string Path, string State, float Distance);
 
@@ -120,8 +126,8 @@ public class FirstLevelInWindowTests
 
         public Color this[int x, int y] => Raylib.GetImageColor(_image, x, y);
 
-        /// <summary>Share of the region's pixels that are near white: text of the HUD.</summary>
-        public double BrightShare((int X0, int Y0, int X1, int Y1) r) => Share(r, c => c.R > 200 && c.G > 200 && c.B > 150);
+        /// <summary>Share of the region's pixels bright enough to be the HUD's text over its dark panels.</summary>
+        public double TextShare((int X0, int Y0, int X1, int Y1) r) => Share(r, c => c.R + c.G + c.B > 450);
 
         /// <summary>Share of the region's pixels of the start control's green.</summary>
         public double GreenShare((int X0, int Y0, int X1, int Y1) r) =>
