@@ -64,7 +64,7 @@ internal static class ClipFileReader
         if (YamlFieldReader.Field(map, "length") is { } lengthNode)
             length = y.Number(lengthNode, $"the length of {what}", min: 0.001f) ?? 0;
         else
-            y.Error(node, $"{what} needs a length in seconds");
+            y.Error(key, $"{what} needs a length in seconds");
 
         var tracks = new List<BoneTrack>();
         if (YamlFieldReader.Field(map, "bones") is { } bonesNode && y.Mapping(bonesNode, $"the bones of {what}") is { } bones)

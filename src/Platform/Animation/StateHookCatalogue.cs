@@ -20,20 +20,24 @@ public sealed class StateHookCatalogue
         {
             if (!_assemblies.Add(assembly)) return this;
             foreach (var type in assembly.GetTypes())
-            {
-                var mark = type.GetCustomAttribute<StateHookAttribute>();
-                if (mark is null) continue;
-                if (!typeof(StateHook).IsAssignableFrom(type) || type.IsAbstract)
-                    throw new InvalidOperationException($"{type.FullName} is marked as a state hook but is not a concrete {nameof(StateHook)}");
-                if (type.GetConstructor(Type.EmptyTypes) is null)
-                    throw new InvalidOperationException($"state hook {type.FullName} needs a public constructor without arguments");
-                var name = mark.Name ?? type.Name;
-                if (_byName.TryGetValue(name, out var other) && other != type)
-                    throw new InvalidOperationException($"two state hooks are named '{name}': {other.FullName} and {type.FullName}");
-                _byName[name] = type;
-            }
+                if (type.GetCustomAttribute<StateHookAttribute>() is { } mark) Add(type, mark);
         }
         return this;
+    }
+
+    internal void Add(Type type, StateHookAttribute mark)
+    {
+        if (!typeof(StateHook).IsAssignableFrom(type) || type.IsAbstract)
+            throw new InvalidOperationException($"{type.FullName} is marked as a state hook but is not a concrete {nameof(StateHook)}");
+        if (type.GetConstructor(Type.EmptyTypes) is null)
+            throw new InvalidOperationException($"state hook {type.FullName} needs a public constructor without arguments");
+        var name = mark.Name ?? type.Name;
+        lock (_gate)
+        {
+            if (_byName.TryGetValue(name, out var other) && other != type)
+                throw new InvalidOperationException($"two state hooks are named '{name}': {other.FullName} and {type.FullName}");
+            _byName[name] = type;
+        }
     }
 
     public bool TryGet(string name, out Type type)
