@@ -117,12 +117,8 @@ internal static class ClipFileReader
             if (euler is not null)
             {
                 var q = new Quaternion[euler.Count];
-                for (int i = 0; i < q.Length; i++)
-                {
-                    q[i] = EulerAngles.ToQuaternion(euler.Values[i]);
-                    // Neighbouring keys on the same hemisphere, so a turn between them goes the short way.
-                    if (i > 0 && Quaternion.Dot(q[i], q[i - 1]) < 0) q[i] = -q[i];
-                }
+                // The sampler keeps neighbouring keys on one hemisphere, so a turn between them goes the short way.
+                for (int i = 0; i < q.Length; i++) q[i] = EulerAngles.ToQuaternion(euler.Values[i]);
                 rotation = new KeyCurve<Quaternion>(euler.Times, q);
             }
         }
