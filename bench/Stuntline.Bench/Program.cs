@@ -5,6 +5,7 @@ public static class Program
 {
     private static readonly Dictionary<string, (string What, Action Run)> Benchmarks = new()
     {
+        ["animation"] = ("rider and board animators: evaluation time and bytes per frame", AnimationBench.Run),
     };
 
     public static int Main(string[] args)
