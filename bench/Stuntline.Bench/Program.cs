@@ -5,6 +5,8 @@ public static class Program
 {
     private static readonly Dictionary<string, (string What, Action Run)> Benchmarks = new()
     {
+        ["engine"] = ("headless frames of 500 objects with frame callbacks and value tweens", EngineFrameBench.Run),
+        ["paths"] = ("path queries per frame: placement, closest distance; allocations", PathQueryBench.Run),
         ["animation"] = ("rider and board animators: evaluation time and bytes per frame", AnimationBench.Run),
     };
 

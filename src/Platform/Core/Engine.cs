@@ -15,8 +15,8 @@ public sealed class Engine : IDisposable
     {
         Clock = new Clock();
         Scheduler = new Scheduler(Clock);
-        Tweens = new TweenLibrary(Clock);
-        TransformTweens = new TransformTweens(Clock);
+        Tweens = new TweenLibrary(this);
+        TransformTweens = new TransformTweens(this);
         Settings = settings ?? new StoredSettings();
         Log = log ?? new Log();
         Host = host ?? new NullHost();

@@ -3,13 +3,17 @@ namespace Stuntline.Platform;
 /// <summary>
 /// The diagnostic log: single plain lines, no level or prefix, to standard output and to a log file.
 /// Lines are also kept in memory (the last few thousand) so tests and the run summary can read them.
+/// Neither a log file that cannot be opened or written nor a closed standard output stops the game: the problem is
+/// noted once where it can still be seen, and the other outputs go on.
 /// </summary>
 public sealed class Log : IDisposable
 {
     private const int KeptLines = 4096;
+    private static readonly char[] LineBreaks = ['\r', '\n', '\u0085', '\u2028', '\u2029'];
+
     private readonly Queue<string> _recent = new();
-    private readonly TextWriter? _console;
-    private StreamWriter? _file;
+    private TextWriter? _console;
+    private LogFile? _file;
     private readonly object _gate = new();
 
     /// <param name="console">Where lines go besides the file; null for none (tests).</param>
@@ -17,37 +21,38 @@ public sealed class Log : IDisposable
     public Log(TextWriter? console = null, string? filePath = null)
     {
         _console = console;
-        if (filePath is not null)
+        if (filePath is null) return;
+        var fullPath = Path.GetFullPath(filePath);
+        try
         {
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-                _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-                FilePath = filePath;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // A log file that cannot be opened must not stop the game; say so once on the console.
-                _console?.WriteLine($"log file {filePath} cannot be written: {e.Message}");
-            }
+            _file = LogFile.Open(fullPath);
+            FilePath = fullPath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WriteConsole($"log file {fullPath} cannot be opened: {e.Message}");
         }
     }
 
-    public string? FilePath { get; }
+    /// <summary>The engine's log: standard output and <see cref="SettingsLocation.LogFileName"/> in the settings folder.</summary>
+    public static Log OpenStandard(string settingsFolder) =>
+        new(Console.Out, Path.Combine(settingsFolder, SettingsLocation.LogFileName));
+
+    /// <summary>The log file being written; null when there is none or it could not be opened.</summary>
+    public string? FilePath { get; private set; }
 
     /// <summary>Every line written, oldest first (bounded).</summary>
     public IReadOnlyCollection<string> Recent { get { lock (_gate) return _recent.ToArray(); } }
 
     public void Line(string text)
     {
-        // One line per call: a message with line breaks is folded so each record stays one line.
-        if (text.Contains('\n')) text = text.Replace("\r", "").Replace('\n', ' ');
+        text = OneLine(text ?? "");
         lock (_gate)
         {
             _recent.Enqueue(text);
             if (_recent.Count > KeptLines) _recent.Dequeue();
-            _console?.WriteLine(text);
-            _file?.WriteLine(text);
+            WriteConsole(text);
+            WriteFile(text);
         }
     }
 
@@ -58,8 +63,63 @@ public sealed class Log : IDisposable
         lock (_gate) return _recent.Contains(line);
     }
 
+    /// <summary>Each record stays one line: every line break in a message (CR LF, CR, LF, NEL, LS, PS) becomes one space.</summary>
+    internal static string OneLine(string text)
+    {
+        if (text.IndexOfAny(LineBreaks) < 0) return text;
+        return string.Create(text.Length - CountCrLf(text), text, static (folded, source) =>
+        {
+            int at = 0;
+            for (int i = 0; i < source.Length; i++)
+            {
+                char c = source[i];
+                if (c == '\r' && i + 1 < source.Length && source[i + 1] == '\n') i++;
+                folded[at++] = Array.IndexOf(LineBreaks, c) >= 0 ? ' ' : c;
+            }
+        });
+    }
+
+    private static int CountCrLf(string text)
+    {
+        int count = 0;
+        for (int i = text.IndexOf("\r\n", StringComparison.Ordinal); i >= 0; i = text.IndexOf("\r\n", i + 2, StringComparison.Ordinal)) count++;
+        return count;
+    }
+
+    private void WriteConsole(string text)
+    {
+        if (_console is null) return;
+        try
+        {
+            _console.WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            _console = null;
+        }
+    }
+
+    private void WriteFile(string text)
+    {
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _file.Dispose();
+            _file = null;
+            WriteConsole($"log file {FilePath} cannot be written: {e.Message}");
+        }
+    }
+
     public void Dispose()
     {
-        lock (_gate) { _file?.Dispose(); _file = null; }
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 }

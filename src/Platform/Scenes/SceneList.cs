@@ -37,5 +37,17 @@ public sealed class SceneList
 /// <summary>A scene that cannot be loaded: a bad index or a broken file. The message says what and where.</summary>
 public sealed class SceneLoadException : Exception
 {
-    public SceneLoadException(string message, Exception? inner = null) : base(message, inner) { }
+    public SceneLoadException(string message, Exception? inner = null) : base(message, inner) => Errors = Array.Empty<ContentError>();
+
+    public SceneLoadException(string message, IReadOnlyList<ContentError> errors) : base(message) => Errors = errors;
+
+    /// <summary>Every error of a broken scene file; empty for other failures.</summary>
+    public IReadOnlyList<ContentError> Errors { get; }
+
+    /// <summary>"FILE has 2 errors:" and then one error per line.</summary>
+    public static string Describe(string file, IReadOnlyList<ContentError> errors)
+    {
+        var head = $"{file} has {errors.Count} error{(errors.Count == 1 ? "" : "s")}:";
+        return head + Environment.NewLine + string.Join(Environment.NewLine, errors);
+    }
 }

@@ -2,16 +2,107 @@ namespace Stuntline.Platform;
 
 /// <summary>
 /// Integer settings by key, kept in one file in the settings folder. A missing key reads as 0.
+/// Every set and delete-all is on disk when the call returns (see <see cref="SettingsStore"/> for how a write survives
+/// a crash and a second game process). Reads come from memory: the values this instance last read or wrote, which
+/// include whatever another process had written by then.
+/// A change that cannot be written (a full disk, a lock held elsewhere for long) is logged, kept in memory, and
+/// written with the next change or <see cref="Save"/>.
 /// </summary>
-public sealed partial class StoredSettings
+public sealed class StoredSettings
 {
-    private readonly Dictionary<string, int> _values = new();
+    private readonly object _gate = new();
+    private readonly SettingsStore? _store;
+    private Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _unsaved = new(StringComparer.Ordinal);
+    private bool _unsavedDeleteAll;
 
     /// <summary>Settings kept only in memory (tests of other subsystems).</summary>
     public StoredSettings() { }
 
-    public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
-    public void SetInt(string key, int value) => _values[key] = value;
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteAll() => _values.Clear();
+    private StoredSettings(SettingsStore store)
+    {
+        _store = store;
+        lock (_gate) SaveLocked(checkBackup: true);
+    }
+
+    /// <summary>
+    /// The settings kept in <paramref name="folder"/> (see <see cref="SettingsLocation"/>), which is created if need be.
+    /// Broken files are moved aside and reported to <paramref name="log"/>; no file problem throws.
+    /// </summary>
+    public static StoredSettings Open(string folder, Log log) => new(new SettingsStore(folder, log));
+
+    /// <summary>For tests: a short wait for a lock that another instance holds on purpose.</summary>
+    internal static StoredSettings Open(string folder, Log log, TimeSpan lockTimeout) =>
+        new(new SettingsStore(folder, log) { LockTimeout = lockTimeout });
+
+    /// <summary>The settings file; null for settings kept in memory.</summary>
+    public string? FilePath => _store?.Files.Main;
+
+    /// <summary>True while a change is only in memory because it could not be written.</summary>
+    public bool HasUnsavedChanges
+    {
+        get { lock (_gate) return _unsavedDeleteAll || _unsaved.Count > 0; }
+    }
+
+    public int GetInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.TryGetValue(key, out var value) ? value : 0;
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _values[key] = value;
+            if (_store is null) return;
+            _unsaved[key] = value;
+            SaveLocked();
+        }
+    }
+
+    /// <summary>Removes every key, here and on disk: the next launch is a first launch.</summary>
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            _values.Clear();
+            if (_store is null) return;
+            _unsaved.Clear();
+            _unsavedDeleteAll = true;
+            SaveLocked();
+        }
+    }
+
+    /// <summary>
+    /// Writes changes that could not be written before and picks up what other processes have written since.
+    /// True when nothing is left unsaved.
+    /// </summary>
+    public bool Save()
+    {
+        lock (_gate)
+        {
+            if (_store is null) return true;
+            return SaveLocked();
+        }
+    }
+
+    private bool SaveLocked(bool checkBackup = false)
+    {
+        bool saved = _store!.Save(_unsaved, _unsavedDeleteAll, out var values, checkBackup);
+        _values = values;
+        if (saved)
+        {
+            _unsaved.Clear();
+            _unsavedDeleteAll = false;
+        }
+        return saved;
+    }
 }

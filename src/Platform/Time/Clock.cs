@@ -24,7 +24,10 @@ public sealed class Clock
     /// <summary>Scaled seconds since the scene started.</summary>
     public float Time { get; private set; }
     /// <summary>Real seconds since the engine started.</summary>
-    public float RealTime { get; private set; }
+    public float RealTime => (float)_realTimeExact;
+
+    // Summed in double: 240 frames of 1/60 s summed in float fall short of 4 s, and a key scripted at 4 s came a frame late.
+    private double _realTimeExact;
     /// <summary>Frames since the engine started.</summary>
     public long FrameCount { get; private set; }
     /// <summary>True while physics-step callbacks run, so code can tell which step length applies.</summary>
@@ -48,7 +51,7 @@ public sealed class Clock
         SmoothDeltaTime = FrameCount == 0 ? DeltaTime : SmoothDeltaTime + (DeltaTime - SmoothDeltaTime) * 0.2f;
         TimeExact += DeltaTime;
         Time = (float)TimeExact;
-        RealTime += RealDeltaTime;
+        _realTimeExact += RealDeltaTime;
         FrameCount++;
     }
 

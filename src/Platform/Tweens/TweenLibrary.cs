@@ -1,21 +1,77 @@
+using System.Numerics;
+
 namespace Stuntline.Platform;
 
 /// <summary>
 /// The tweening library: value, move and scale tweens on scaled time, linear unless an easing is set.
-/// <see cref="CancelAll"/> stops every running tween without its completion step.
+/// A value tween belongs to the scene unless given an owner; a move or scale tween also stops with its target.
+/// <see cref="CancelAll"/> stops every running tween without its completion step. The second facility,
+/// <see cref="TransformTweens"/>, keeps its own tweens and is not touched by it.
 /// </summary>
+/// <remarks>
+/// A tween started before the tween step of a frame (in a frame callback, say) takes its first step in that frame,
+/// at elapsed 0; one started later in the frame, or by another tween's callback, first steps on the next frame.
+/// </remarks>
 public sealed partial class TweenLibrary
 {
-    internal TweenLibrary(Clock clock) => _clock = clock;
+    private readonly TweenRunner _runner;
 
-    private readonly Clock _clock;
+    internal TweenLibrary(Engine engine) => _runner = new TweenRunner(engine, "value, move or scale");
+
+    /// <summary>Tweens started and not yet ended, including those waiting out a delay.</summary>
+    public int RunningCount => _runner.RunningCount;
+
+    /// <summary>
+    /// Run a number from <paramref name="from"/> to <paramref name="to"/> over <paramref name="seconds"/>, calling
+    /// <paramref name="onStep"/> with the value on every step; the last step passes exactly <paramref name="to"/>,
+    /// then <paramref name="onComplete"/> runs.
+    /// </summary>
+    public TweenHandle Value(float from, float to, float seconds, Action<float> onStep, Action? onComplete = null)
+    {
+        ArgumentNullException.ThrowIfNull(onStep);
+        ref var r = ref _runner.Start(TweenKind.Value, seconds, out var handle);
+        r.From = from;
+        r.To = to;
+        r.OnStep = onStep;
+        r.OnComplete = onComplete;
+        return handle;
+    }
+
+    /// <summary>Move a transform's world position from where it stands when the tween begins to <paramref name="worldPosition"/>.</summary>
+    public TweenHandle Move(Transform target, Vector3 worldPosition, float seconds, Action? onComplete = null)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ref var r = ref _runner.Start(TweenKind.Move, seconds, out var handle);
+        r.Target = target;
+        r.EndVector = worldPosition;
+        r.OnComplete = onComplete;
+        return handle;
+    }
+
+    /// <summary>Scale a transform's local scale from what it is when the tween begins to <paramref name="localScale"/>.</summary>
+    public TweenHandle Scale(Transform target, Vector3 localScale, float seconds, Action? onComplete = null)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ref var r = ref _runner.Start(TweenKind.Scale, seconds, out var handle);
+        r.Target = target;
+        r.EndVector = localScale;
+        r.OnComplete = onComplete;
+        return handle;
+    }
 
     /// <summary>Stop every running tween of this library; completion callbacks do not run.</summary>
-    public void CancelAll() { }
+    public void CancelAll() => _runner.CancelAll();
+
+    /// <summary>Stop, without completion, every tween owned by this object or moving or scaling it.</summary>
+    public void CancelFor(SceneObject owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        _runner.CancelFor(owner);
+    }
 
     /// <summary>Advance every running tween by the scaled frame time.</summary>
-    internal void Step(float deltaTime) { }
+    internal void Step(float deltaTime) => _runner.Step(deltaTime);
 
     /// <summary>A scene load drops every tween of the old scene.</summary>
-    internal void Clear() { }
+    internal void Clear() => _runner.Clear();
 }

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Stuntline.Platform;
+
+/// <summary>
+/// A scene file read and checked in full: building it creates every object, adds every component, sets every field,
+/// lays objects along their paths and builds the copy sources, all before any component gets its first callback.
+/// It can be built again (a level reloaded); each build gets fresh lists and records.
+/// </summary>
+public sealed class SceneBlueprint : ISceneBlueprint
+{
+    private readonly IReadOnlyList<ObjectSpec> _roots;
+    private readonly IReadOnlyList<ObjectSpec> _copySources;
+    private readonly IReadOnlyList<ObjectSpec> _placementOrder;
+
+    internal SceneBlueprint(string name, string file, IReadOnlyList<ObjectSpec> roots, IReadOnlyList<ObjectSpec> copySources, IReadOnlyList<ObjectSpec> placementOrder)
+    {
+        Name = name;
+        File = file;
+        _roots = roots;
+        _copySources = copySources;
+        _placementOrder = placementOrder;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The scene file, as shown in messages.</summary>
+    public string File { get; }
+
+    public void Build(Scene scene)
+    {
+        var context = new BuildContext();
+        foreach (var root in _roots) CreateTree(scene, root, null, context);
+        foreach (var source in _copySources) CreateTree(scene, source, null, context);
+
+        // Every object exists before any component, and every component before any field, so references resolve.
+        foreach (var (spec, obj) in context.Objects)
+            foreach (var c in spec.Components)
+                context.Components[c] = obj.AddComponent(c.Type.Create());
+
+        foreach (var (spec, component) in context.Components)
+            foreach (var f in spec.Fields)
+            {
+                try
+                {
+                    f.Field.Set(component, f.Recipe.Make(context));
+                }
+                catch (Exception e) when (e is System.Reflection.TargetInvocationException or ArgumentException)
+                {
+                    var inner = e.InnerException ?? e;
+                    var text = inner is ArgumentException a ? SceneDataTrial.Brief(a) : inner.Message;
+                    throw new SceneLoadException($"{f.Node.File}:{f.Node.Line}:{f.Node.Column}: {spec.Type.Name}.{f.Field.Name} refused its value: {text}");
+                }
+            }
+
+        foreach (var spec in _placementOrder) LayAlong(spec, context);
+    }
+
+    private static void CreateTree(Scene scene, ObjectSpec spec, SceneObject? parent, BuildContext context)
+    {
+        var obj = spec.IsCopySource ? scene.CreateTemplate(spec.Name) : scene.CreateObject(spec.Name, parent);
+        obj.Tag = spec.Tag;
+        obj.Transform.LocalPosition = spec.Position;
+        obj.Transform.LocalRotation = spec.Rotation;
+        obj.Transform.LocalScale = spec.Scale;
+        if (!spec.Active) obj.SetActive(false);
+        context.Objects.Add(spec, obj);
+        foreach (var child in spec.Children) CreateTree(scene, child, obj, context);
+    }
+
+    /// <summary>The path gives the frame; the object's own position and rotation are offsets within it.</summary>
+    private static void LayAlong(ObjectSpec spec, BuildContext context)
+    {
+        var along = spec.Along!;
+        var path = (IPathPlacement)context.Components[along.Path.TargetComponent!];
+        (Vector3 Position, Quaternion Rotation) placement;
+        try
+        {
+            placement = path.PlacementAt(along.Distance, along.Rule);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // Values that pass every field check can still make a path that cannot place (a path of one anchor).
+            var n = along.Node;
+            throw new SceneLoadException($"{n.File}:{n.Line}:{n.Column}: along: the path cannot place '{spec.PathName}': {e.Message}");
+        }
+        var (position, rotation) = placement;
+        var transform = context.Objects[spec].Transform;
+        transform.Position = position + Vector3.Transform(spec.Position, rotation);
+        transform.Rotation = rotation * spec.Rotation;
+    }
+}

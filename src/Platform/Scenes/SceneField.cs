@@ -1,0 +1,54 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Stuntline.Platform;
+
+/// <summary>
+/// A member a scene file can set on a component or a plain record: a public instance field or a public settable
+/// property, with its limits.
+/// </summary>
+public sealed class SceneField
+{
+    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, SceneField>> Tables = new();
+
+    private readonly FieldInfo? _field;
+    private readonly PropertyInfo? _property;
+
+    private SceneField(MemberInfo member, Type type)
+    {
+        Name = member.Name;
+        Type = type;
+        _field = member as FieldInfo;
+        _property = member as PropertyInfo;
+        Range = member.GetCustomAttribute<ValueRangeAttribute>();
+        Asset = member.GetCustomAttribute<AssetPathAttribute>();
+    }
+
+    public string Name { get; }
+    public Type Type { get; }
+    public ValueRangeAttribute? Range { get; }
+    public AssetPathAttribute? Asset { get; }
+
+    public void Set(object target, object? value)
+    {
+        if (_field is not null) _field.SetValue(target, value);
+        else _property!.SetValue(target, value);
+    }
+
+    /// <summary>The settable members of a type by name, the most derived declaration winning.</summary>
+    public static IReadOnlyDictionary<string, SceneField> For(Type type) => Tables.GetOrAdd(type, Build);
+
+    private static IReadOnlyDictionary<string, SceneField> Build(Type type)
+    {
+        var table = new Dictionary<string, SceneField>(StringComparer.Ordinal);
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+                if (!f.IsInitOnly && !f.IsLiteral) table.TryAdd(f.Name, new SceneField(f, f.FieldType));
+            foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+                if (p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0)
+                    table.TryAdd(p.Name, new SceneField(p, p.PropertyType));
+        }
+        return table;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Stuntline.Platform;
+
+// The scene as it will be built: templates expanded, overrides applied, values converted, references resolved to
+// the objects and components they name. Building a scene from this cannot fail for reasons in the files.
+
+internal sealed class ObjectSpec
+{
+    public ObjectSpec(string name, YamlNode node, ObjectSpec? parent)
+    {
+        Name = name;
+        Node = node;
+        Parent = parent;
+    }
+
+    public string Name;
+    public YamlNode Node;
+    public ObjectSpec? Parent;
+    public string Tag = "Untagged";
+    public bool Active = true;
+    public Vector3 Position;
+    public Quaternion Rotation = Quaternion.Identity;
+    public Vector3 Scale = Vector3.One;
+    /// <summary>Laid along a path: the path gives the frame, and Position and Rotation are offsets within it.</summary>
+    public AlongSpec? Along;
+    public readonly List<ComponentSpec> Components = new();
+    public readonly List<ObjectSpec> Children = new();
+    /// <summary>Root of a template built once at load as a copy source; it lives under the scene's template holder.</summary>
+    public bool IsCopySource;
+    /// <summary>Stands for a template that could not be read: already reported, so paths into it are not checked.</summary>
+    public bool Broken;
+
+    public string PathName => Parent is null ? Name : Parent.PathName + "/" + Name;
+
+    public void Apply(ObjectProps props)
+    {
+        if (props.Tag is { } tag) Tag = tag;
+        if (props.Active is { } active) Active = active;
+        if (props.Position is { } position) Position = position;
+        if (props.Rotation is { } rotation) Rotation = rotation;
+        if (props.Scale is { } scale) Scale = scale;
+    }
+}
+
+internal sealed class ComponentSpec
+{
+    public ComponentSpec(CatalogueEntry type, ObjectSpec owner, YamlNode node)
+    {
+        Type = type;
+        Owner = owner;
+        Node = node;
+    }
+
+    public CatalogueEntry Type { get; }
+    public ObjectSpec Owner { get; }
+    public YamlNode Node { get; }
+    /// <summary>In the order first written; an override replaces a value in place.</summary>
+    public readonly List<FieldSpec> Fields = new();
+
+    public void Set(SceneField field, YamlNode node, ValueRecipe recipe)
+    {
+        for (int i = 0; i < Fields.Count; i++)
+            if (Fields[i].Field == field) { Fields[i] = new FieldSpec(field, node, recipe); return; }
+        Fields.Add(new FieldSpec(field, node, recipe));
+    }
+}
+
+internal sealed record FieldSpec(SceneField Field, YamlNode Node, ValueRecipe Recipe);
+
+internal sealed class AlongSpec
+{
+    public required ReferenceRecipe Path;
+    public float Distance;
+    public EndOfPath Rule;
+    public required YamlNode Node;
+}
+
+/// <summary>
+/// Where the paths written in one file start: the scene's top level, or the root of one placed copy of a template
+/// (so a template's references point into that copy). Paths beginning with '/' always start at the scene's top.
+/// </summary>
+internal sealed class Scope
+{
+    /// <summary>The template copy's root, or null for the scene's top level.</summary>
+    public ObjectSpec? Root;
+    /// <summary>The file the paths were written in, for messages.</summary>
+    public required string File;
+}

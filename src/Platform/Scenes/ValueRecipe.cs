@@ -1,0 +1,112 @@
+using System.Collections;
+
+namespace Stuntline.Platform;
+
+/// <summary>The objects and components of one build, so that recipes can hand out references to them.</summary>
+internal sealed class BuildContext
+{
+    /// <summary>Values for a stand-alone trial instance while checking: every reference is null.</summary>
+    public bool Detached;
+
+    public readonly Dictionary<ObjectSpec, SceneObject> Objects = new();
+    public readonly Dictionary<ComponentSpec, Component> Components = new();
+}
+
+/// <summary>
+/// How to make one checked field value. Lists, arrays and records are made afresh on each build, so two builds of one
+/// blueprint (a level reloaded) never share a mutable value.
+/// </summary>
+internal abstract class ValueRecipe
+{
+    public abstract object? Make(BuildContext context);
+}
+
+internal sealed class ConstantRecipe : ValueRecipe
+{
+    public static readonly ConstantRecipe Null = new(null);
+    private readonly object? _value;
+    public ConstantRecipe(object? value) => _value = value;
+    public override object? Make(BuildContext context) => _value;
+}
+
+internal sealed class ListRecipe : ValueRecipe
+{
+    private readonly Type _listType;
+    private readonly ValueRecipe[] _items;
+
+    public ListRecipe(Type listType, ValueRecipe[] items)
+    {
+        _listType = listType;
+        _items = items;
+    }
+
+    public override object? Make(BuildContext context)
+    {
+        var list = (IList)Activator.CreateInstance(_listType, _items.Length)!;
+        foreach (var item in _items) list.Add(item.Make(context));
+        return list;
+    }
+}
+
+internal sealed class ArrayRecipe : ValueRecipe
+{
+    private readonly Type _elementType;
+    private readonly ValueRecipe[] _items;
+
+    public ArrayRecipe(Type elementType, ValueRecipe[] items)
+    {
+        _elementType = elementType;
+        _items = items;
+    }
+
+    public override object? Make(BuildContext context)
+    {
+        var array = Array.CreateInstance(_elementType, _items.Length);
+        for (int i = 0; i < _items.Length; i++) array.SetValue(_items[i].Make(context), i);
+        return array;
+    }
+}
+
+internal sealed class RecordRecipe : ValueRecipe
+{
+    private readonly Type _type;
+    private readonly (SceneField Field, ValueRecipe Value)[] _fields;
+
+    public RecordRecipe(Type type, (SceneField, ValueRecipe)[] fields)
+    {
+        _type = type;
+        _fields = fields;
+    }
+
+    public override object? Make(BuildContext context)
+    {
+        var record = Activator.CreateInstance(_type)!; // a struct is boxed here, so its fields can be set on the box
+        foreach (var (field, value) in _fields) field.Set(record, value.Make(context));
+        return record;
+    }
+}
+
+/// <summary>A reference to a scene object, its transform or one of its components, by path or to a built template.</summary>
+internal sealed class ReferenceRecipe : ValueRecipe
+{
+    public required Type FieldType;
+    public required YamlNode Node;
+    public required string What;
+    public required Scope Scope;
+    /// <summary>The path as written ("Rider/Body:Collider[1]"); null for a reference to a template built at load.</summary>
+    public string? Path;
+
+    public ObjectSpec? Target;
+    public ComponentSpec? TargetComponent;
+
+    public bool WantsObject => FieldType == typeof(SceneObject);
+    public bool WantsTransform => FieldType == typeof(Transform);
+
+    public override object? Make(BuildContext context)
+    {
+        if (Target is null || context.Detached) return null; // a template checked alone: a path outside it is checked where it is placed
+        if (WantsObject) return context.Objects[Target];
+        if (WantsTransform) return context.Objects[Target].Transform;
+        return TargetComponent is null ? null : context.Components[TargetComponent];
+    }
+}

@@ -1,0 +1,96 @@
+namespace Stuntline.Platform;
+
+/// <summary>
+/// Maps a tween's progress (0 at its start, 1 at its end) through an easing curve. Every curve gives exactly 0 at 0
+/// and exactly 1 at 1, so a tween starts on its start value and lands on its end value whatever the curve.
+/// </summary>
+public static class EasingCurves
+{
+    private const float HalfPi = MathF.PI / 2f;
+    // Overshoot of the back curves: about 10% past the end value.
+    private const float BackOvershoot = 1.70158f;
+    private const float BackOvershootInOut = BackOvershoot * 1.525f;
+    private const float ElasticPeriod = 2f * MathF.PI / 3f;
+    private const float ElasticPeriodInOut = 2f * MathF.PI / 4.5f;
+
+    public static float Evaluate(Easing easing, float t)
+    {
+        if (!(t > 0f)) return 0f; // also NaN
+        if (t >= 1f) return 1f;
+        switch (easing)
+        {
+            case Easing.Linear: return t;
+
+            case Easing.InSine: return 1f - MathF.Cos(t * HalfPi);
+            case Easing.OutSine: return MathF.Sin(t * HalfPi);
+            case Easing.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+
+            case Easing.InQuad: return t * t;
+            case Easing.OutQuad: return 1f - Pow(1f - t, 2);
+            case Easing.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - Pow(-2f * t + 2f, 2) / 2f;
+
+            case Easing.InCubic: return t * t * t;
+            case Easing.OutCubic: return 1f - Pow(1f - t, 3);
+            case Easing.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - Pow(-2f * t + 2f, 3) / 2f;
+
+            case Easing.InQuart: return Pow(t, 4);
+            case Easing.OutQuart: return 1f - Pow(1f - t, 4);
+            case Easing.InOutQuart: return t < 0.5f ? 8f * Pow(t, 4) : 1f - Pow(-2f * t + 2f, 4) / 2f;
+
+            case Easing.InQuint: return Pow(t, 5);
+            case Easing.OutQuint: return 1f - Pow(1f - t, 5);
+            case Easing.InOutQuint: return t < 0.5f ? 16f * Pow(t, 5) : 1f - Pow(-2f * t + 2f, 5) / 2f;
+
+            case Easing.InExpo: return MathF.Pow(2f, 10f * t - 10f);
+            case Easing.OutExpo: return 1f - MathF.Pow(2f, -10f * t);
+            case Easing.InOutExpo:
+                return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f;
+
+            case Easing.InCirc: return 1f - MathF.Sqrt(1f - t * t);
+            case Easing.OutCirc: return MathF.Sqrt(1f - Pow(t - 1f, 2));
+            case Easing.InOutCirc:
+                return t < 0.5f
+                    ? (1f - MathF.Sqrt(1f - Pow(2f * t, 2))) / 2f
+                    : (MathF.Sqrt(1f - Pow(-2f * t + 2f, 2)) + 1f) / 2f;
+
+            case Easing.InBack: return (BackOvershoot + 1f) * t * t * t - BackOvershoot * t * t;
+            case Easing.OutBack: return 1f + (BackOvershoot + 1f) * Pow(t - 1f, 3) + BackOvershoot * Pow(t - 1f, 2);
+            case Easing.InOutBack:
+                return t < 0.5f
+                    ? Pow(2f * t, 2) * ((BackOvershootInOut + 1f) * 2f * t - BackOvershootInOut) / 2f
+                    : (Pow(2f * t - 2f, 2) * ((BackOvershootInOut + 1f) * (2f * t - 2f) + BackOvershootInOut) + 2f) / 2f;
+
+            case Easing.InElastic: return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * ElasticPeriod);
+            case Easing.OutElastic: return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * ElasticPeriod) + 1f;
+            case Easing.InOutElastic:
+                return t < 0.5f
+                    ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * ElasticPeriodInOut)) / 2f
+                    : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * ElasticPeriodInOut) / 2f + 1f;
+
+            case Easing.InBounce: return 1f - OutBounce(1f - t);
+            case Easing.OutBounce: return OutBounce(t);
+            case Easing.InOutBounce: return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;
+
+            default: throw new ArgumentOutOfRangeException(nameof(easing), easing, "not a known easing curve");
+        }
+    }
+
+    /// <summary>Three bounces of falling height against the end value, the last one landing on it.</summary>
+    private static float OutBounce(float t)
+    {
+        const float n = 7.5625f;
+        const float d = 2.75f;
+        if (t < 1f / d) return n * t * t;
+        if (t < 2f / d) { t -= 1.5f / d; return n * t * t + 0.75f; }
+        if (t < 2.5f / d) { t -= 2.25f / d; return n * t * t + 0.9375f; }
+        t -= 2.625f / d;
+        return n * t * t + 0.984375f;
+    }
+
+    private static float Pow(float x, int n)
+    {
+        float r = x;
+        for (int i = 1; i < n; i++) r *= x;
+        return r;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Stuntline.Platform;
+
+internal enum TweenKind : byte { Value, Move, Scale, LocalRotation, PunchScale }
+
+internal enum TweenState : byte { Free, Running, Finished }
+
+/// <summary>
+/// One tween in the pool: when it started, how long it waits and runs, its curve, and what it writes. Which fields
+/// matter depends on the kind; a freed record keeps only its generation, so stale handles never reach a new tween.
+/// </summary>
+internal struct TweenRecord
+{
+    public int Generation;
+    public TweenState State;
+    public TweenKind Kind;
+    /// <summary>Set once the delay has passed and the start value has been read.</summary>
+    public bool Begun;
+    public Easing Ease;
+
+    /// <summary>The frame it was started in: a tween started before the tween step of that frame steps at elapsed 0.</summary>
+    public long StartFrame;
+    public double Elapsed;
+    public float Delay;
+    public float Duration;
+
+    /// <summary>Stops the tween silently once destroyed; null for a tween that belongs to the scene.</summary>
+    public SceneObject? Owner;
+    /// <summary>The transform a move, scale, rotation or punch writes; its object's destruction stops the tween.</summary>
+    public Transform? Target;
+    public Action<float>? OnStep;
+    public Action? OnComplete;
+
+    // Value: from and to.
+    public float From;
+    public float To;
+    // Move and scale: start and end. Punch: start scale and punch.
+    public Vector3 StartVector;
+    public Vector3 EndVector;
+    // Rotation: start and end, and the shortest arc between them.
+    public Quaternion StartRotation;
+    public Quaternion EndRotation;
+    public Vector3 Axis;
+    public float Angle;
+    // Punch.
+    public int Swings;
+    public float Elasticity;
+}

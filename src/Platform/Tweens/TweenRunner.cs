@@ -1,0 +1,326 @@
+using System.Numerics;
+
+namespace Stuntline.Platform;
+
+/// <summary>
+/// A pool of tweens stepped once a frame. A tween is a function of its elapsed time: each step adds the frame's
+/// scaled time, waits out the delay, reads the start value on its first step after it, and writes the eased value;
+/// the step that reaches the duration writes the end value exactly and then runs the completion.
+///
+/// Records live in one array and are reused, so stepping, starting and ending tweens allocate nothing once the pool
+/// has grown to the scene's needs. Ended records go back to the pool only after a step pass, so a callback that
+/// starts a tween never receives a slot the pass is still visiting.
+/// </summary>
+internal sealed class TweenRunner
+{
+    /// <summary>Frame times are floats: a 0.5 s tween must end on the frame that sums 1/60 s thirty times.</summary>
+    private const double TimeTolerance = 1e-5;
+
+    private readonly Engine _engine;
+    private readonly string _facility;
+    private TweenRecord[] _records = new TweenRecord[16];
+    private int _used;
+    private int[] _free = new int[16];
+    private int _freeCount;
+    private int[] _active = new int[16];
+    private int _activeCount;
+    private int _clearCount;
+
+    public TweenRunner(Engine engine, string facility)
+    {
+        _engine = engine;
+        _facility = facility;
+    }
+
+    /// <summary>Tweens started and not yet ended (waiting out a delay counts as running).</summary>
+    public int RunningCount { get; private set; }
+
+    // ---------------------------------------------------------------- starting
+
+    /// <summary>
+    /// A fresh running record; the caller fills in its kind's fields at once, before any callback can run
+    /// (the returned reference is valid only until the pool grows).
+    /// </summary>
+    public ref TweenRecord Start(TweenKind kind, float seconds, out TweenHandle handle)
+    {
+        CheckSeconds(seconds, nameof(seconds));
+        int slot = _freeCount > 0 ? _free[--_freeCount] : NewSlot();
+        ref var r = ref _records[slot];
+        int generation = r.Generation;
+        r = default;
+        r.Generation = generation;
+        r.State = TweenState.Running;
+        r.Kind = kind;
+        r.Duration = seconds;
+        r.StartFrame = _engine.Clock.FrameCount;
+        if (_activeCount == _active.Length) Array.Resize(ref _active, _active.Length * 2);
+        _active[_activeCount++] = slot;
+        RunningCount++;
+        handle = new TweenHandle(this, slot, generation);
+        return ref r;
+    }
+
+    private int NewSlot()
+    {
+        if (_used == _records.Length)
+        {
+            Array.Resize(ref _records, _records.Length * 2);
+            Array.Resize(ref _free, _records.Length);
+        }
+        // Generations start at 1 so that no record ever matches the empty handle.
+        _records[_used].Generation = 1;
+        return _used++;
+    }
+
+    internal static void CheckSeconds(float seconds, string name)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0)
+            throw new ArgumentOutOfRangeException(name, seconds, "a tween's time must be a finite number of seconds, 0 or more");
+    }
+
+    // ---------------------------------------------------------------- handles
+
+    public bool IsRunning(int slot, int generation) => Live(slot, generation);
+
+    public void Cancel(int slot, int generation)
+    {
+        if (Live(slot, generation)) End(ref _records[slot]);
+    }
+
+    public void SetDelay(int slot, int generation, float seconds)
+    {
+        if (!Live(slot, generation)) return;
+        ref var r = ref _records[slot];
+        if (r.Begun) throw new InvalidOperationException("a tween's delay can only be set before it begins; set it right after starting the tween");
+        r.Delay = seconds;
+    }
+
+    public void SetEase(int slot, int generation, Easing ease)
+    {
+        if (!Enum.IsDefined(ease)) throw new ArgumentOutOfRangeException(nameof(ease), ease, "not a known easing curve");
+        if (Live(slot, generation)) _records[slot].Ease = ease;
+    }
+
+    public void SetOnComplete(int slot, int generation, Action? onComplete)
+    {
+        if (Live(slot, generation)) _records[slot].OnComplete = onComplete;
+    }
+
+    public void SetOwner(int slot, int generation, SceneObject? owner)
+    {
+        if (Live(slot, generation)) _records[slot].Owner = owner;
+    }
+
+    private bool Live(int slot, int generation) =>
+        (uint)slot < (uint)_used && _records[slot].Generation == generation && _records[slot].State == TweenState.Running;
+
+    // ---------------------------------------------------------------- cancelling
+
+    /// <summary>End every running tween without its completion.</summary>
+    public void CancelAll()
+    {
+        for (int i = 0; i < _activeCount; i++)
+        {
+            ref var r = ref _records[_active[i]];
+            if (r.State == TweenState.Running) End(ref r);
+        }
+    }
+
+    /// <summary>End, without completion, every tween owned by this object or writing to its transform.</summary>
+    public void CancelFor(SceneObject o)
+    {
+        for (int i = 0; i < _activeCount; i++)
+        {
+            ref var r = ref _records[_active[i]];
+            if (r.State == TweenState.Running && (r.Owner == o || r.Target?.SceneObject == o)) End(ref r);
+        }
+    }
+
+    /// <summary>A scene load: every tween ends and every handle goes stale.</summary>
+    public void Clear()
+    {
+        for (int i = 0; i < _activeCount; i++)
+        {
+            ref var r = ref _records[_active[i]];
+            if (r.State == TweenState.Running) End(ref r);
+            Free(_active[i]);
+        }
+        _activeCount = 0;
+        _clearCount++;
+    }
+
+    private void End(ref TweenRecord r)
+    {
+        r.State = TweenState.Finished;
+        r.Generation++;
+        RunningCount--;
+    }
+
+    private void Free(int slot)
+    {
+        ref var r = ref _records[slot];
+        if (r.State == TweenState.Free) return;
+        int generation = r.Generation;
+        r = default; // drop the callbacks and targets so the pool keeps nothing alive
+        r.Generation = generation;
+        _free[_freeCount++] = slot;
+    }
+
+    // ---------------------------------------------------------------- stepping
+
+    /// <summary>Advance every tween started before this pass; tweens started by its callbacks wait for the next frame.</summary>
+    public void Step(float deltaTime)
+    {
+        long frame = _engine.Clock.FrameCount;
+        int clears = _clearCount;
+        int count = _activeCount;
+        try
+        {
+            for (int i = 0; i < count && _clearCount == clears; i++)
+                StepOne(_active[i], frame, deltaTime);
+        }
+        finally
+        {
+            Compact();
+        }
+    }
+
+    private void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _activeCount; i++)
+        {
+            int slot = _active[i];
+            if (_records[slot].State == TweenState.Running) _active[kept++] = slot;
+            else Free(slot);
+        }
+        _activeCount = kept;
+    }
+
+    private void StepOne(int slot, long frame, float deltaTime)
+    {
+        ref var r = ref _records[slot];
+        if (r.State != TweenState.Running) return;
+        // Destroyed things are absent: their tweens stop without a word and without completion.
+        if ((r.Owner is not null && !SceneObject.Exists(r.Owner))
+            || (r.Target is not null && !SceneObject.Exists(r.Target.SceneObject)))
+        {
+            End(ref r);
+            return;
+        }
+        if (r.StartFrame != frame) r.Elapsed += deltaTime;
+        if (r.Elapsed + TimeTolerance < r.Delay) return;
+        if (!r.Begun)
+        {
+            r.Begun = true;
+            ReadStart(ref r);
+        }
+        double run = r.Elapsed - r.Delay;
+        if (run + TimeTolerance >= r.Duration)
+        {
+            Finish(slot);
+            return;
+        }
+        float progress = EasingCurves.Evaluate(r.Ease, (float)(run / r.Duration));
+        switch (r.Kind)
+        {
+            case TweenKind.Value:
+                InvokeStep(slot, r.Generation, r.OnStep!, r.From + (r.To - r.From) * progress);
+                break;
+            case TweenKind.Move:
+                r.Target!.Position = Vector3.Lerp(r.StartVector, r.EndVector, progress);
+                break;
+            case TweenKind.Scale:
+                r.Target!.LocalScale = Vector3.Lerp(r.StartVector, r.EndVector, progress);
+                break;
+            case TweenKind.LocalRotation:
+                r.Target!.LocalRotation = r.StartRotation * Quaternion.CreateFromAxisAngle(r.Axis, r.Angle * progress);
+                break;
+            case TweenKind.PunchScale:
+                r.Target!.LocalScale = r.StartVector + r.EndVector * PunchCurve.Offset(progress, r.Swings, r.Elasticity);
+                break;
+        }
+    }
+
+    /// <summary>Move, scale, rotation and punch start from where their target stands when they begin.</summary>
+    private static void ReadStart(ref TweenRecord r)
+    {
+        switch (r.Kind)
+        {
+            case TweenKind.Move:
+                r.StartVector = r.Target!.Position;
+                break;
+            case TweenKind.Scale:
+            case TweenKind.PunchScale:
+                r.StartVector = r.Target!.LocalScale;
+                break;
+            case TweenKind.LocalRotation:
+                r.StartRotation = r.Target!.LocalRotation;
+                // The arc from start to end, the short way round: q and -q are the same rotation.
+                var delta = Quaternion.Normalize(Quaternion.Inverse(r.StartRotation) * r.EndRotation);
+                if (delta.W < 0) delta = Quaternion.Negate(delta);
+                float w = Math.Clamp(delta.W, -1f, 1f);
+                float sinHalf = MathF.Sqrt(1f - w * w);
+                r.Angle = 2f * MathF.Acos(w);
+                r.Axis = sinHalf > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / sinHalf : Vector3.UnitY;
+                break;
+        }
+    }
+
+    /// <summary>The last step: the end value exactly, then the completion (unless that last step's callback cancelled it).</summary>
+    private void Finish(int slot)
+    {
+        ref var r = ref _records[slot];
+        int generation = r.Generation;
+        switch (r.Kind)
+        {
+            case TweenKind.Value:
+                if (!InvokeStep(slot, generation, r.OnStep!, r.To)) return;
+                break;
+            case TweenKind.Move:
+                r.Target!.Position = r.EndVector;
+                break;
+            case TweenKind.Scale:
+                r.Target!.LocalScale = r.EndVector;
+                break;
+            case TweenKind.LocalRotation:
+                r.Target!.LocalRotation = r.EndRotation;
+                break;
+            case TweenKind.PunchScale:
+                r.Target!.LocalScale = r.StartVector;
+                break;
+        }
+        // The step callback may have started tweens and grown the pool: look the record up afresh.
+        ref var ended = ref _records[slot];
+        var onComplete = ended.OnComplete;
+        End(ref ended);
+        if (onComplete is null) return;
+        try
+        {
+            onComplete();
+        }
+        catch (Exception e) when (!_engine.RethrowCallbackErrors)
+        {
+            _engine.Log.Line($"error in the completion of a {_facility} tween ({Describe(onComplete)}): {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>Run a value tween's step callback; one that throws ends its tween. False when the tween has ended.</summary>
+    private bool InvokeStep(int slot, int generation, Action<float> onStep, float value)
+    {
+        try
+        {
+            onStep(value);
+        }
+        catch (Exception e)
+        {
+            if (Live(slot, generation)) End(ref _records[slot]);
+            if (_engine.RethrowCallbackErrors) throw;
+            _engine.Log.Line($"error in the step of a {_facility} tween ({Describe(onStep)}), which stops: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
+        return Live(slot, generation);
+    }
+
+    private static string Describe(Delegate d) => $"{d.Method.DeclaringType?.Name}.{d.Method.Name}";
+}

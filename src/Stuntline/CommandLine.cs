@@ -1,0 +1,140 @@
+using System.Globalization;
+using Stuntline.Platform;
+
+namespace Stuntline;
+
+/// <summary>
+/// The command line: "check DIR" checks a content folder; anything else is a run with the options below. Each option
+/// is one row of <see cref="Options"/>; a new option is a new row.
+/// </summary>
+internal static class CommandLine
+{
+    public abstract record Command;
+    public sealed record Run(RunOptions Options) : Command;
+    public sealed record Check(string ContentDirectory) : Command;
+
+    private sealed record Option(string Name, string? Value, string Help, Action<RunOptions, string> Apply);
+
+    private static readonly Option[] Options =
+    {
+        new("--headless", null, "run without a window, at a fixed frame time", (o, _) => o.Headless = true),
+        new("--frame-time", "SECONDS", "the fixed frame time of a headless run (default 1/60)",
+            (o, v) => o.FrameTime = (float)Seconds("--frame-time", v, min: 1e-4, max: Clock.MaxFrameTime, allowZero: false)),
+        new("--scene", "N|FILE", "start this build index or scene file (default: build index 0)", SetScene),
+        new("--seconds", "S", "stop after S seconds of frames", (o, v) => o.Seconds = Seconds("--seconds", v, 0, 1e7, allowZero: true)),
+        new("--input", "KEY@S,...", "press keys at these run times, e.g. space@4,r@9.5", SetInput),
+        new("--settings-dir", "DIR", $"keep stored settings and the log here (else ${SettingsLocation.EnvironmentVariable}, else the user's config folder)",
+            (o, v) => o.SettingsDirectory = v),
+        new("--seed", "N", "seed of the random source, for a run that repeats exactly", (o, v) => o.Seed = Integer("--seed", v)),
+        new("--content", "DIR", "the content folder (default: the one holding the scene file, else the program's own)", (o, v) => o.ContentDirectory = v),
+        new("--help", null, "show this help", (o, _) => o.Help = true),
+    };
+
+    /// <summary>Parse the arguments; a bad one throws a usage failure naming it.</summary>
+    public static Command Parse(IReadOnlyList<string> args)
+    {
+        if (args.Count > 0 && args[0] == "check")
+        {
+            if (args.Count != 2) throw ProgramFailure.Usage("usage: stuntline check DIR (the content folder, e.g. content)");
+            return new Check(args[1]);
+        }
+
+        var options = new RunOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            if (arg == "-h") arg = "--help";
+            var option = Array.Find(Options, o => o.Name == arg)
+                ?? throw ProgramFailure.Usage(arg.StartsWith('-')
+                    ? $"unknown option '{arg}' (see --help)"
+                    : $"unexpected argument '{arg}' (options start with --; see --help)");
+            string value = "";
+            if (option.Value is not null)
+            {
+                if (inlineValue is not null) value = inlineValue;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else throw ProgramFailure.Usage($"{option.Name} needs a value: {option.Name} {option.Value}");
+            }
+            else if (inlineValue is not null) throw ProgramFailure.Usage($"{option.Name} takes no value");
+            option.Apply(options, value);
+        }
+        return new Run(options);
+    }
+
+    public static string Help()
+    {
+        var lines = new List<string>
+        {
+            "usage: stuntline [options]          play (a window; --headless for none)",
+            "       stuntline check DIR          check every content file under DIR",
+            "",
+            "options:",
+        };
+        foreach (var o in Options)
+        {
+            var left = o.Value is null ? o.Name : $"{o.Name} {o.Value}";
+            lines.Add($"  {left,-26} {o.Help}");
+        }
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    private static void SetScene(RunOptions o, string v)
+    {
+        if (v.Length > 0 && v.All(char.IsAsciiDigit))
+        {
+            o.SceneIndex = Integer("--scene", v);
+            o.SceneFile = null;
+        }
+        else if (v.Length == 0) throw ProgramFailure.Usage("--scene needs a build index or a scene file");
+        else
+        {
+            o.SceneFile = v;
+            o.SceneIndex = null;
+        }
+    }
+
+    private static void SetInput(RunOptions o, string v)
+    {
+        try
+        {
+            o.Input = InputScript.Parse(v);
+        }
+        catch (FormatException e)
+        {
+            throw ProgramFailure.Usage(e.Message);
+        }
+    }
+
+    private static int Integer(string option, string v) =>
+        int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw ProgramFailure.Usage($"{option}: '{v}' is not a whole number");
+
+    private static double Seconds(string option, string v, double min, double max, bool allowZero)
+    {
+        if (!TryFraction(v, out var s) || !double.IsFinite(s))
+            throw ProgramFailure.Usage($"{option}: '{v}' is not a number of seconds");
+        if ((s == 0 && allowZero) || (s >= min && s <= max)) return s;
+        throw ProgramFailure.Usage($"{option}: {v} is out of range (expected {(allowZero ? 0 : min).ToString(CultureInfo.InvariantCulture)} to {max.ToString("0.####", CultureInfo.InvariantCulture)} seconds)");
+    }
+
+    /// <summary>"0.02" or "1/60".</summary>
+    private static bool TryFraction(string v, out double value)
+    {
+        var slash = v.IndexOf('/');
+        if (slash < 0) return double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        value = 0;
+        if (!double.TryParse(v[..slash], NumberStyles.Float, CultureInfo.InvariantCulture, out var a)
+            || !double.TryParse(v[(slash + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var b) || b == 0)
+            return false;
+        value = a / b;
+        return true;
+    }
+}

@@ -1,0 +1,30 @@
+using System.Reflection;
+using Stuntline.Platform;
+
+namespace Stuntline;
+
+/// <summary>What the program puts together: the component catalogue and the content checkers.</summary>
+internal static class Composition
+{
+    /// <summary>
+    /// The assemblies whose [SceneComponent] types scene files may name: the engine, the game and this program (its
+    /// demo components). The game is loaded by its fixed name because no code here names a game type.
+    /// </summary>
+    public static IReadOnlyList<Assembly> ComponentAssemblies { get; } = new[]
+    {
+        typeof(Engine).Assembly,
+        Assembly.Load(new AssemblyName("Stuntline.Game")),
+        typeof(Composition).Assembly,
+    };
+
+    private static readonly Lazy<ComponentCatalogue> LazyCatalogue = new(() => ComponentCatalogue.FromAssemblies(ComponentAssemblies.ToArray()));
+
+    public static ComponentCatalogue Catalogue => LazyCatalogue.Value;
+
+    /// <summary>
+    /// Every kind of content file the check command knows: the build list, scene files and templates, and whatever
+    /// other kinds register here. To check a new kind, add one line: <c>.Add(new YourFileChecker(...))</c>.
+    /// </summary>
+    public static ContentCheck ContentCheck() =>
+        Platform.ContentCheck.ForScenes(Catalogue);
+}

@@ -1,0 +1,90 @@
+using Stuntline.Platform;
+
+namespace Stuntline;
+
+/// <summary>
+/// A run of the game: opens the settings folder and the log, builds the engine with the build's scene list, starts
+/// the asked-for scene and drives frames until the run ends, then prints one summary line.
+/// </summary>
+internal static class RunCommand
+{
+    public static int Run(RunOptions options, TextWriter output, CancellationToken stop)
+    {
+        var settingsDirectory = SettingsLocation.Resolve(options.SettingsDirectory);
+        try
+        {
+            Directory.CreateDirectory(settingsDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ProgramFailure($"the settings folder '{settingsDirectory}' cannot be made: {e.Message}");
+        }
+
+        var (contentRoot, sceneFile) = ContentLocation.Resolve(options);
+        using var driver = RunDrivers.Choose(options);
+        var log = new Log(output, Path.Combine(settingsDirectory, SettingsLocation.LogFileName));
+        var settings = StoredSettings.Open(settingsDirectory, log);
+        using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input };
+
+        var loader = new SceneLoader(Composition.Catalogue, contentRoot);
+        // A scene file may run from a content folder without a build list (a test folder); the game's own content has one.
+        bool hasBuildList = File.Exists(ContentPath.Full(contentRoot, BuildListFile.DefaultPath));
+        if (hasBuildList || sceneFile is null)
+        {
+            var buildErrors = new ContentErrors();
+            var entries = BuildListFile.Read(contentRoot, buildErrors)
+                ?? throw new ProgramFailure(SceneLoadException.Describe(ContentPath.Display(contentRoot, BuildListFile.DefaultPath), buildErrors.List));
+            BuildListFile.Register(engine.Scenes, loader, entries);
+        }
+
+        try
+        {
+            if (sceneFile is not null) engine.StartScene(loader.LoadBlueprint(sceneFile));
+            else engine.StartScene(options.SceneIndex ?? 0);
+            var result = driver.Run(engine, options, stop);
+            log.Line(engine.Summary.Format(result.Frames, result.Seconds));
+        }
+        catch (SceneLoadException e)
+        {
+            throw new ProgramFailure(e.Message);
+        }
+        return 0;
+    }
+}
+
+/// <summary>Where a run's content lives, and the scene file within it when one is asked for.</summary>
+internal static class ContentLocation
+{
+    private const string ContentFolderName = "content";
+
+    public static (string Root, string? SceneFile) Resolve(RunOptions options)
+    {
+        if (options.SceneFile is not { } file)
+            return (options.ContentDirectory ?? DefaultRoot(), null);
+
+        var full = Path.GetFullPath(file);
+        if (!File.Exists(full)) throw new ProgramFailure($"there is no scene file '{file}'");
+        var root = options.ContentDirectory ?? FindRootAbove(full)
+            ?? throw new ProgramFailure($"'{file}' is not inside a content folder (one holding {BuildListFile.DefaultPath}); name it with --content DIR");
+        var relative = ContentPath.RelativeTo(root, full)
+            ?? throw new ProgramFailure($"'{file}' is not inside the content folder '{root}'");
+        return (Shorten(root), relative);
+    }
+
+    /// <summary>The program's own copy of the content, beside the executable.</summary>
+    private static string DefaultRoot() => Path.Combine(AppContext.BaseDirectory, ContentFolderName);
+
+    private static string? FindRootAbove(string file)
+    {
+        for (var dir = Path.GetDirectoryName(file); dir is not null; dir = Path.GetDirectoryName(dir))
+            if (File.Exists(Path.Combine(dir, BuildListFile.DefaultPath))) return dir;
+        return null;
+    }
+
+    /// <summary>Messages read better with "content/demos/x.yaml" than with a full path, when the folder is below here.</summary>
+    private static string Shorten(string root)
+    {
+        var relative = Path.GetRelativePath(Environment.CurrentDirectory, root);
+        return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? root : relative;
+    }
+}

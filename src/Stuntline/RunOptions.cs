@@ -1,0 +1,22 @@
+namespace Stuntline;
+
+/// <summary>What the command line asks of a run (everything but the check command).</summary>
+internal sealed class RunOptions
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    /// <summary>No window: frames at a fixed frame time, no drawing.</summary>
+    public bool Headless;
+    public float FrameTime = DefaultFrameTime;
+    /// <summary>A build index, or null when <see cref="SceneFile"/> is given; build index 0 by default.</summary>
+    public int? SceneIndex;
+    public string? SceneFile;
+    /// <summary>Stop after this many seconds of frames; null runs until stopped.</summary>
+    public double? Seconds;
+    public Stuntline.Platform.InputScript? Input;
+    public string? SettingsDirectory;
+    public int? Seed;
+    /// <summary>The content root; by default the folder of the scene file, else the program's own content.</summary>
+    public string? ContentDirectory;
+    public bool Help;
+}

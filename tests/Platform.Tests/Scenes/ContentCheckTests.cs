@@ -1,0 +1,93 @@
+using Stuntline.Platform;
+
+namespace Stuntline.Platform.Tests.Scenes;
+
+/// <summary>The content check walks a content folder and runs the checker that claims each file.</summary>
+public sealed class ContentCheckTests
+{
+    private static readonly string CheckRoot = Path.Combine(SceneFixtures.Root, "checkroot");
+
+    private sealed class ControllerChecker : IContentChecker
+    {
+        public readonly List<string> Seen = new();
+        public string Kind => "animation controller";
+        public bool Claims(string path) => ContentCheck.IsUnder(path, "animation", ".yaml");
+        public void Check(string contentRoot, string path, ContentErrors errors)
+        {
+            Seen.Add(path);
+            errors.Add(ContentPath.Display(contentRoot, path), 2, 1, "states: a controller needs a default state");
+        }
+    }
+
+    [Fact]
+    public void Run_FolderWithDefects_ReportsEachOnceWithItsFileAndCountsFilesByKind()
+    {
+        var result = ContentCheck.ForScenes(SceneFixtures.Catalogue).Run(CheckRoot);
+
+        Assert.Equal(new[]
+        {
+            "scenes/build.yaml:3:5: scenes[1]: there is no file 'scenes/missing.yaml' under the content root",
+            "templates/prop.yaml:4:22: Link.other: 'Nothing' names no object (there is no 'Nothing' under the template's root 'Prop')",
+        }, result.Errors.Select(e => $"{Path.GetRelativePath(CheckRoot, e.File).Replace('\\', '/')}:{e.Line}:{e.Column}: {e.Message}").OrderBy(s => s));
+        Assert.Equal(1, result.CheckedByKind["build list"]);
+        Assert.Equal(1, result.CheckedByKind["scene"]);
+        Assert.Equal(1, result.CheckedByKind["template"]);
+        Assert.Equal(new[] { "animation/rider.yaml" }, result.Unclaimed);
+        Assert.Equal("2 errors in 2 files", result.Summary());
+    }
+
+    [Fact]
+    public void Run_WithAnAddedChecker_ChecksTheFilesItClaims()
+    {
+        var controllers = new ControllerChecker();
+        var check = ContentCheck.ForScenes(SceneFixtures.Catalogue).Add(controllers);
+
+        var result = check.Run(CheckRoot);
+
+        Assert.Equal(new[] { "animation/rider.yaml" }, controllers.Seen);
+        Assert.Empty(result.Unclaimed);
+        Assert.Equal(1, result.CheckedByKind["animation controller"]);
+        Assert.Contains(result.Errors, e => e.Message == "states: a controller needs a default state" && e.File.EndsWith("animation/rider.yaml"));
+    }
+
+    [Fact]
+    public void Run_CleanFolder_SummarisesInOneOkLine()
+    {
+        var root = Path.Combine(SceneFixtures.Root, "cleanroot");
+
+        var result = ContentCheck.ForScenes(SceneFixtures.Catalogue).Run(root);
+
+        Assert.Empty(result.Errors);
+        Assert.Equal("OK: 3 files checked (1 build list, 1 scene, 1 template)", result.Summary());
+    }
+
+    [Fact]
+    public void Run_CheckerThatThrows_BecomesAnErrorOnThatFile()
+    {
+        var check = new ContentCheck().Add(new ThrowingChecker());
+
+        var result = check.Run(CheckRoot);
+
+        Assert.Contains(result.Errors, e => e.File.EndsWith("animation/rider.yaml") && e.Message.Contains("InvalidOperationException: boom"));
+    }
+
+    private sealed class ThrowingChecker : IContentChecker
+    {
+        public string Kind => "broken";
+        public bool Claims(string path) => path.StartsWith("animation/");
+        public void Check(string contentRoot, string path, ContentErrors errors) => throw new InvalidOperationException("boom");
+    }
+
+    [Theory]
+    [InlineData("sprites/dot.png", null)]
+    [InlineData("a/b/c.yaml", null)]
+    [InlineData("", "an empty path")]
+    [InlineData("../x.png", "'../x.png' leaves the content root ('..' is not allowed)")]
+    [InlineData("sprites/../../x.png", "'sprites/../../x.png' leaves the content root ('..' is not allowed)")]
+    [InlineData("/etc/x.png", "'/etc/x.png' is an absolute path; write it relative to the content root")]
+    [InlineData("C:/x.png", "'C:/x.png' is an absolute path; write it relative to the content root")]
+    [InlineData("sprites\\x.png", "'sprites\\x.png' uses '\\'; write folders with '/'")]
+    [InlineData("sprites//x.png", "'sprites//x.png' has an empty folder name ('//' or a trailing '/')")]
+    public void ContentPathProblem_ForEachForm_AcceptsOrSaysWhy(string path, string? problem) =>
+        Assert.Equal(problem, ContentPath.Problem(path));
+}

@@ -1,0 +1,113 @@
+using Stuntline.Platform;
+
+namespace Stuntline.Platform.Tests.Scenes;
+
+/// <summary>Loading through the build list: by index at the end of a frame, and in the background with progress.</summary>
+public sealed class SceneLoadingTests
+{
+    private sealed class Recorder : IProgress<float>
+    {
+        public readonly List<float> Values = new();
+        public void Report(float value) => Values.Add(value);
+    }
+
+    [Fact]
+    public void Load_GoodFile_ReportsProgressThatOnlyRisesThroughEachPhaseToOne()
+    {
+        var progress = new Recorder();
+
+        SceneFixtures.Loader().Load("good/everything.yaml", progress);
+
+        Assert.True(progress.Values.Count >= 5, $"only {progress.Values.Count} steps: {string.Join(", ", progress.Values)}");
+        Assert.True(progress.Values[0] > 0);
+        Assert.Equal(1f, progress.Values[^1]);
+        for (int i = 1; i < progress.Values.Count; i++) Assert.True(progress.Values[i] > progress.Values[i - 1]);
+    }
+
+    [Fact]
+    public void LoadInBackground_GoodScene_RisesThenReplacesTheSceneAtTheEndOfAFrameAndIsDone()
+    {
+        using var engine = SceneFixtures.EngineWith("good/minimal.yaml", "good/everything.yaml");
+        engine.StartScene(0);
+
+        var op = engine.LoadSceneInBackground(1);
+        var seen = new List<float>();
+        for (int frame = 0; frame < 1000 && !op.IsDone; frame++)
+        {
+            seen.Add(op.Progress);
+            Assert.Equal("Minimal", engine.ActiveScene.Name);
+            engine.RunFrame(1 / 60f);
+            if (!op.IsDone) Thread.Sleep(1);
+        }
+
+        Assert.True(op.IsDone);
+        Assert.Null(op.Error);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Everything", engine.ActiveScene.Name);
+        Assert.Equal(1, engine.ActiveSceneIndex);
+        Assert.All(seen, p => Assert.InRange(p, 0f, 0.9f));
+        for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1]);
+    }
+
+    [Fact]
+    public void LoadInBackground_BrokenScene_IsDoneWithTheErrorsAndKeepsTheOldScene()
+    {
+        using var engine = SceneFixtures.EngineWith("good/minimal.yaml", "bad/several-defects.yaml");
+        var old = engine.StartScene(0);
+
+        var op = engine.LoadSceneInBackground(1);
+        for (int frame = 0; frame < 1000 && !op.IsDone; frame++)
+        {
+            engine.RunFrame(1 / 60f);
+            if (!op.IsDone) Thread.Sleep(1);
+        }
+
+        Assert.True(op.IsDone);
+        Assert.Contains("several-defects.yaml:4:9: unknown component type 'Nope'", op.Error);
+        Assert.Same(old, engine.ActiveScene);
+        Assert.Contains(engine.Log.Recent, line => line.StartsWith("scene 1 did not load:"));
+    }
+
+    [Fact]
+    public void LoadScene_ByIndex_TakesEffectAtTheEndOfTheFrame()
+    {
+        using var engine = SceneFixtures.EngineWith("good/minimal.yaml", "good/everything.yaml");
+        engine.StartScene(0);
+
+        engine.LoadScene(1);
+        Assert.Equal("Minimal", engine.ActiveScene.Name);
+        engine.RunFrame(1 / 60f);
+
+        Assert.Equal("Everything", engine.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void BuildList_Registered_LoadsItsScenesByIndexInFileOrder()
+    {
+        var errors = new ContentErrors();
+        var entries = BuildListFile.Read(SceneFixtures.Root, errors, "good/build.yaml");
+        Assert.Empty(errors.List);
+        using var engine = new Engine(randomSeed: 1) { RethrowCallbackErrors = true };
+
+        BuildListFile.Register(engine.Scenes, SceneFixtures.Loader(), entries!);
+
+        Assert.Equal(2, engine.Scenes.Count);
+        Assert.Equal("minimal", engine.Scenes.NameOf(0));
+        Assert.Equal("Everything", engine.StartScene(1).Name);
+    }
+
+    [Theory]
+    [InlineData("bad/build-missing-scene.yaml", "bad/build-missing-scene.yaml:3:5: scenes[1]: there is no file 'scenes/level1.yaml' under the content root")]
+    [InlineData("bad/build-empty.yaml", "bad/build-empty.yaml:1:9: scenes: the build needs at least the loading scene at index 0")]
+    [InlineData("bad/build-escaping.yaml", "bad/build-escaping.yaml:2:5: scenes[0]: '../outside.yaml' leaves the content root ('..' is not allowed)")]
+    [InlineData("bad/build-no-scenes.yaml", "bad/build-no-scenes.yaml:1:1: build list: unknown key 'scene' (did you mean 'scenes'?)")]
+    public void BuildList_WithADefect_ReportsIt(string file, string expected)
+    {
+        var errors = new ContentErrors();
+
+        var entries = BuildListFile.Read(SceneFixtures.Root, errors, file);
+
+        Assert.Null(entries);
+        Assert.Equal(expected, $"{Path.GetRelativePath(SceneFixtures.Root, errors.List[0].File)}:{errors.List[0].Line}:{errors.List[0].Column}: {errors.List[0].Message}");
+    }
+}

@@ -1,0 +1,148 @@
+namespace Stuntline.Platform.Tests.Settings;
+
+public class StoredSettingsTests
+{
+    private static readonly Dictionary<string, int> Progress = new()
+    {
+        ["level"] = 7, ["leveltext"] = 9, ["alllevelsComplete"] = 14, ["Coin"] = 1234, ["odd = key\n"] = int.MinValue,
+    };
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void GetInt_MissingKey_ReadsZeroAndHasKeyIsFalse(bool onDisk)
+    {
+        using var folder = new TempFolder();
+        var settings = onDisk ? StoredSettings.Open(folder.Path, new Log()) : new StoredSettings();
+        settings.SetInt("Coin", 5);
+
+        Assert.Equal(0, settings.GetInt("level"));
+        Assert.False(settings.HasKey("level"));
+        Assert.True(settings.HasKey("Coin"));
+    }
+
+    [Fact]
+    public void SetInt_EveryValue_IsReadByTheNextLaunch()
+    {
+        using var folder = new TempFolder();
+        var first = StoredSettings.Open(folder.Path, new Log());
+        foreach (var (key, value) in Progress) first.SetInt(key, value);
+        first.SetInt("Coin", 1300);
+
+        var log = new Log();
+        var next = StoredSettings.Open(folder.Path, log);
+
+        foreach (var (key, value) in Progress) Assert.Equal(key == "Coin" ? 1300 : value, next.GetInt(key));
+        Assert.Empty(log.Recent);
+        Assert.Equal(Path.Combine(folder.Path, SettingsFiles.MainName), next.FilePath);
+    }
+
+    [Fact]
+    public void DeleteAll_NextLaunch_IsAFirstLaunch()
+    {
+        using var folder = new TempFolder();
+        var first = StoredSettings.Open(folder.Path, new Log());
+        foreach (var (key, value) in Progress) first.SetInt(key, value);
+
+        first.DeleteAll();
+
+        Assert.False(first.HasKey("level"));
+        var next = StoredSettings.Open(folder.Path, new Log());
+        foreach (var key in Progress.Keys) Assert.False(next.HasKey(key));
+        next.SetInt("level", 1);
+        Assert.Equal(1, StoredSettings.Open(folder.Path, new Log()).GetInt("level"));
+    }
+
+    [Fact]
+    public void SetInt_Write_KeepsThePreviousFileAsBackup()
+    {
+        using var folder = new TempFolder();
+        var settings = StoredSettings.Open(folder.Path, new Log());
+        settings.SetInt("level", 1);
+        settings.SetInt("level", 2);
+
+        // Setting a value the file already holds writes nothing, so the backup still has the version before it.
+        settings.SetInt("level", 2);
+
+        Assert.Equal(2, ReadFile(folder.File(SettingsFiles.MainName))["level"]);
+        Assert.Equal(1, ReadFile(folder.File(SettingsFiles.BackupName))["level"]);
+        Assert.False(File.Exists(folder.File(SettingsFiles.TempName)));
+    }
+
+    [Fact]
+    public void SetInt_WriteFails_ChangeIsKeptLoggedAndSavedWithTheNextOne()
+    {
+        using var folder = new TempFolder();
+        var log = new Log();
+        var settings = StoredSettings.Open(folder.Path, log);
+        settings.SetInt("level", 1);
+        // A folder where the temp file goes makes every write fail, as a full disk would.
+        Directory.CreateDirectory(folder.File(SettingsFiles.TempName));
+
+        settings.SetInt("level", 2);
+        settings.SetInt("Coin", 30);
+
+        Assert.Equal(2, settings.GetInt("level"));
+        Assert.True(settings.HasUnsavedChanges);
+        Assert.Equal(1, ReadFile(folder.File(SettingsFiles.MainName))["level"]);
+        var line = Assert.Single(log.Recent);
+        Assert.StartsWith($"settings cannot be saved to {folder.File(SettingsFiles.MainName)} (", line);
+
+        Directory.Delete(folder.File(SettingsFiles.TempName));
+        settings.SetInt("leveltext", 2);
+
+        Assert.False(settings.HasUnsavedChanges);
+        var next = StoredSettings.Open(folder.Path, new Log());
+        Assert.Equal((2, 30, 2), (next.GetInt("level"), next.GetInt("Coin"), next.GetInt("leveltext")));
+    }
+
+    [Fact]
+    public void DeleteAll_WriteFails_StaysDeletedWhenSavedLater()
+    {
+        using var folder = new TempFolder();
+        var settings = StoredSettings.Open(folder.Path, new Log());
+        settings.SetInt("level", 5);
+        Directory.CreateDirectory(folder.File(SettingsFiles.TempName));
+
+        settings.DeleteAll();
+        settings.SetInt("Coin", 3);
+        Directory.Delete(folder.File(SettingsFiles.TempName));
+
+        Assert.True(settings.Save());
+        var next = StoredSettings.Open(folder.Path, new Log());
+        Assert.False(next.HasKey("level"));
+        Assert.Equal(3, next.GetInt("Coin"));
+    }
+
+    [Fact]
+    public void Open_FolderDoesNotExistYet_IsCreatedOnFirstWrite()
+    {
+        using var folder = new TempFolder();
+        var nested = Path.Combine(folder.Path, "config", "stuntline");
+
+        StoredSettings.Open(nested, new Log()).SetInt("level", 4);
+
+        Assert.Equal(4, StoredSettings.Open(nested, new Log()).GetInt("level"));
+    }
+
+    [Fact]
+    public void Open_FolderIsAFile_GameRunsOnSettingsInMemory()
+    {
+        using var folder = new TempFolder();
+        var notAFolder = folder.File("occupied");
+        File.WriteAllText(notAFolder, "something else");
+        var log = new Log();
+
+        var settings = StoredSettings.Open(notAFolder, log);
+        settings.SetInt("level", 2);
+        settings.SetInt("Coin", 9);
+
+        Assert.Equal((2, 9), (settings.GetInt("level"), settings.GetInt("Coin")));
+        Assert.True(settings.HasUnsavedChanges);
+        var line = Assert.Single(log.Recent);
+        Assert.StartsWith($"settings folder {notAFolder} cannot be used (", line);
+        Assert.Equal("something else", File.ReadAllText(notAFolder));
+    }
+
+    internal static Dictionary<string, int> ReadFile(string path) => SettingsFileFormat.Parse(File.ReadAllBytes(path));
+}

@@ -1,0 +1,47 @@
+using System.Runtime.CompilerServices;
+
+namespace Stuntline.Stuntline.Tests;
+
+/// <summary>Runs the program in-process with its own output streams and a temporary settings folder.</summary>
+internal sealed class ProgramHarness : IDisposable
+{
+    public static readonly string RepositoryRoot = FindRepositoryRoot();
+    public static readonly string ShippedContent = Path.Combine(RepositoryRoot, "content");
+
+    public ProgramHarness()
+    {
+        SettingsDirectory = Path.Combine(Path.GetTempPath(), "stuntline-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(SettingsDirectory);
+    }
+
+    public string SettingsDirectory { get; }
+
+    /// <summary>A scratch folder under the settings folder, removed with it.</summary>
+    public string Folder(string name)
+    {
+        var path = Path.Combine(SettingsDirectory, name);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    public (int Exit, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var all = args.Contains("check") ? args : args.Concat(new[] { "--settings-dir", SettingsDirectory }).ToArray();
+        int exit = Program.Run(all, output, errors);
+        return (exit, output.ToString(), errors.ToString());
+    }
+
+    public static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(SettingsDirectory, recursive: true); }
+        catch (IOException) { }
+    }
+
+    // The shipped content is read where it is edited, so a stale copy in the build output cannot hide a broken file.
+    private static string FindRepositoryRoot([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", ".."));
+}

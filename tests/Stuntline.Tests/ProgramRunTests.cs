@@ -1,0 +1,154 @@
+namespace Stuntline.Stuntline.Tests;
+
+/// <summary>The program as a user runs it: exit codes, the one message of a failure, and the summary line of a run.</summary>
+public sealed class ProgramRunTests : IDisposable
+{
+    private readonly ProgramHarness _program = new();
+
+    public void Dispose() => _program.Dispose();
+
+    private static string Demo => Path.Combine(ProgramHarness.ShippedContent, "demos", "engine.yaml");
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--seconds", "2" }, "frames=120 seconds=2.0")]
+    [InlineData(new[] { "--headless", "--seconds", "1", "--frame-time", "0.02" }, "frames=50 seconds=1.0")]
+    [InlineData(new[] { "--headless", "--seconds=0.5", "--frame-time=1/30", "--scene", "0" }, "frames=15 seconds=0.5")]
+    [InlineData(new[] { "--headless", "--seconds", "0" }, "frames=0 seconds=0.0")]
+    public void Run_Headless_EndsWithTheSummaryLine(string[] args, string summary)
+    {
+        var (exit, output, errors) = _program.Run(args);
+
+        Assert.Equal("", errors);
+        Assert.Equal(0, exit);
+        Assert.Equal(summary, ProgramHarness.Lines(output)[^1]);
+    }
+
+    [Fact]
+    public void Run_HeadlessDefault_StartsTheLoadingSceneAndLogsToTheSettingsFolder()
+    {
+        var (exit, output, _) = _program.Run("--headless", "--seconds", "0.1");
+
+        Assert.Equal(0, exit);
+        Assert.Equal("loading scene started", ProgramHarness.Lines(output)[0]);
+        var logFile = File.ReadAllLines(Path.Combine(_program.SettingsDirectory, "stuntline.log"));
+        Assert.Equal(ProgramHarness.Lines(output), logFile);
+    }
+
+    [Fact]
+    public void Run_EngineDemo_ShowsTemplatesPathsCallsTweensSequencesAndScriptedKeys()
+    {
+        var (exit, output, errors) = _program.Run("--headless", "--scene", Demo, "--seconds", "3", "--input", "space@2", "--seed", "7");
+
+        Assert.Equal("", errors);
+        Assert.Equal(0, exit);
+        var lines = ProgramHarness.Lines(output);
+        Assert.Contains("start gate stands at (0.00, 0.00, 10.00), facing (1.00, 0.00, 0.00); beacon Beacon at (0.00, 3.00, 10.00)", lines);
+        Assert.Contains("quarter gate stands at (10.00, 0.00, 0.00), facing (0.00, 0.00, -1.00); beacon Beacon at (10.00, 5.00, 0.00)", lines);
+        Assert.Contains("Director: a delayed call by name (1 of 2) at t=1.02", lines);
+        Assert.Contains("Spark 3 lit at Far gate (0.01, 1.00, -10.00), glow Glow at t=1.53", lines);
+        Assert.Contains("Spark 3 gone at t=2.27", lines);
+        Assert.Contains("Lift: value tween passed 50% (50.0) at t=1.52", lines);
+        Assert.Contains("Lift: value tween reached 100.0 at t=2.52", lines);
+        // A key scripted at 2 s arrives in the frame that reaches 2 s, not one later.
+        Assert.Contains("Director: Space pressed at t=2.00", lines);
+        Assert.Equal("frames=180 seconds=3.0", lines[^1]);
+    }
+
+    [Fact]
+    public void Run_SameSeedTwice_GivesTheSameLog()
+    {
+        var first = _program.Run("--headless", "--scene", Demo, "--seconds", "1", "--seed", "42");
+        var second = _program.Run("--headless", "--scene", Demo, "--seconds", "1", "--seed", "42");
+
+        Assert.Equal(0, first.Exit);
+        Assert.Contains(ProgramHarness.Lines(first.Output), l => l.StartsWith("Director: rolled "));
+        Assert.Equal(first.Output, second.Output);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--bogus" }, 2, "stuntline: unknown option '--bogus' (see --help)")]
+    [InlineData(new[] { "--headless", "stray" }, 2, "stuntline: unexpected argument 'stray' (options start with --; see --help)")]
+    [InlineData(new[] { "--headless", "--seconds" }, 2, "stuntline: --seconds needs a value: --seconds S")]
+    [InlineData(new[] { "--headless", "--seconds", "-1" }, 2, "stuntline: --seconds: -1 is out of range (expected 0 to 10000000 seconds)")]
+    [InlineData(new[] { "--headless", "--frame-time", "0" }, 2, "stuntline: --frame-time: 0 is out of range (expected 0.0001 to 0.3333 seconds)")]
+    [InlineData(new[] { "--headless", "--seed", "x" }, 2, "stuntline: --seed: 'x' is not a whole number")]
+    [InlineData(new[] { "--headless", "--input", "jump@1" }, 2, "stuntline: --input: unknown key 'jump' in 'jump@1'")]
+    [InlineData(new[] { "--headless=yes" }, 2, "stuntline: --headless takes no value")]
+    [InlineData(new[] { "--seconds", "1" }, 2, "stuntline: window mode is not available yet; run with --headless")]
+    [InlineData(new[] { "--headless", "--scene", "no/such/scene.yaml" }, 1, "stuntline: there is no scene file 'no/such/scene.yaml'")]
+    public void Run_BadCommandLine_ExitsWithOneClearMessage(string[] args, int expectedExit, string message)
+    {
+        var (exit, output, errors) = _program.Run(args);
+
+        Assert.Equal(expectedExit, exit);
+        Assert.Equal(new[] { message }, ProgramHarness.Lines(errors));
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void Run_BadBuildIndex_ExitsNonZeroNamingTheIndex()
+    {
+        var (exit, _, errors) = _program.Run("--headless", "--scene", "99", "--seconds", "1");
+
+        Assert.Equal(1, exit);
+        var line = Assert.Single(ProgramHarness.Lines(errors));
+        Assert.StartsWith("stuntline: there is no scene with build index 99 (the build has ", line);
+    }
+
+    [Fact]
+    public void Run_BrokenSceneFile_ExitsNonZeroWithEveryErrorAndNoRun()
+    {
+        var root = _program.Folder("content");
+        Directory.CreateDirectory(Path.Combine(root, "demos"));
+        var scene = Path.Combine(root, "demos", "broken.yaml");
+        File.WriteAllText(scene, "objects:\n  - name: A\n    components:\n      - LogOnStart: { mesage: hi }\n      - Nothing\n");
+
+        var (exit, output, errors) = _program.Run("--headless", "--scene", scene, "--content", root, "--seconds", "1");
+
+        Assert.Equal(1, exit);
+        var lines = ProgramHarness.Lines(errors);
+        Assert.Equal($"stuntline: {root}/demos/broken.yaml has 2 errors:", lines[0]);
+        Assert.Equal($"{root}/demos/broken.yaml:4:23: LogOnStart has no field 'mesage' (did you mean 'message'?)", lines[1]);
+        Assert.Equal($"{root}/demos/broken.yaml:5:9: unknown component type 'Nothing'", lines[2]);
+        Assert.DoesNotContain("frames=", output);
+    }
+
+    [Fact]
+    public void Check_ShippedContent_PrintsOneOkLineAndExitsZero()
+    {
+        var (exit, output, errors) = _program.Run("check", ProgramHarness.ShippedContent);
+
+        Assert.Equal("", errors);
+        Assert.Equal(0, exit);
+        Assert.StartsWith("OK: ", Assert.Single(ProgramHarness.Lines(output)));
+    }
+
+    [Fact]
+    public void Check_FolderWithErrors_PrintsEachAsFileLineColumnAndExitsNonZero()
+    {
+        var root = _program.Folder("bad-content");
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.WriteAllText(Path.Combine(root, "scenes", "build.yaml"), "scenes:\n  - scenes/one.yaml\n");
+        File.WriteAllText(Path.Combine(root, "scenes", "one.yaml"), "objects:\n  - name: A\n    active: maybe\n");
+
+        var (exit, output, _) = _program.Run("check", root);
+
+        Assert.Equal(1, exit);
+        Assert.Equal(new[]
+        {
+            $"{root}/scenes/one.yaml:3:13: active: expected true or false, found 'maybe'",
+            "1 error in 1 file",
+        }, ProgramHarness.Lines(output));
+    }
+
+    [Theory]
+    [InlineData("check")]
+    [InlineData("check a b")]
+    public void Check_WithoutExactlyOneFolder_IsAUsageError(string commandLine)
+    {
+        var (exit, _, errors) = _program.Run(commandLine.Split(' '));
+
+        Assert.Equal(2, exit);
+        Assert.Equal("stuntline: usage: stuntline check DIR (the content folder, e.g. content)", errors.Trim());
+    }
+}
