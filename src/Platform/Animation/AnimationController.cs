@@ -32,20 +32,23 @@ public sealed class AnimationController
     }
 
     /// <summary>Read a controller file and the clip files it names; throws with every error found.</summary>
-    public static AnimationController Load(string path, StateHookCatalogue hooks)
+    /// <param name="display">How messages name the file (the path itself when not given).</param>
+    public static AnimationController Load(string path, StateHookCatalogue hooks, string? display = null)
     {
-        var errors = new List<AnimationContentError>();
-        var controller = ControllerFileReader.Read(path, hooks, errors);
-        if (errors.Count > 0 || controller is null) throw new AnimationContentException(errors);
+        var errors = new ContentErrors();
+        var controller = ControllerFileReader.Read(path, display ?? path, hooks, errors);
+        if (errors.Any || controller is null) throw new AnimationContentException(errors.List);
         return controller;
     }
 
     /// <summary>Read a controller from text (tests, tools); clip files named in it are found beside <paramref name="path"/>.</summary>
     public static AnimationController Parse(string yaml, string path, StateHookCatalogue hooks)
     {
-        var errors = new List<AnimationContentError>();
-        var controller = ControllerFileReader.Read(new StringReader(yaml), path, hooks, errors);
-        if (errors.Count > 0 || controller is null) throw new AnimationContentException(errors);
+        var errors = new ContentErrors();
+        AnimationController? controller = null;
+        if (YamlFileReader.TryParse(path, yaml, errors, out var root))
+            controller = ControllerFileReader.Read(root, path, path, hooks, errors);
+        if (errors.Any || controller is null) throw new AnimationContentException(errors.List);
         return controller;
     }
 

@@ -18,13 +18,26 @@ public sealed class AnimationLibrary
 
     public static AnimationLibrary For(Engine engine) => PerEngine.GetValue(engine, static e => new AnimationLibrary(e));
 
-    public StateHookCatalogue Hooks { get; } = new();
+    private StateHookCatalogue _hooks = new();
+
+    /// <summary>The state hooks controllers may name; the program hands over the catalogue of its registered assemblies.</summary>
+    public StateHookCatalogue Hooks
+    {
+        get => _hooks;
+        set
+        {
+            _hooks = value ?? throw new ArgumentNullException(nameof(value));
+            // Controllers read with the old catalogue may name hooks it lacked: read them again when next asked for.
+            _controllers.Clear();
+        }
+    }
 
     /// <summary>A controller file by its path relative to the content folder (or an absolute path); read once.</summary>
     public AnimationController Load(string path)
     {
         var full = Path.GetFullPath(Path.Combine(_engine.ContentRoot, path));
-        var entry = _controllers.GetOrAdd(full, f => new Lazy<AnimationController>(() => AnimationController.Load(f, Hooks)));
+        var display = Path.IsPathRooted(path) ? path : ContentPath.Display(_engine.ContentRoot, path);
+        var entry = _controllers.GetOrAdd(full, f => new Lazy<AnimationController>(() => AnimationController.Load(f, _hooks, display)));
         try
         {
             return entry.Value;

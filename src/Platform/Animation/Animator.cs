@@ -22,6 +22,7 @@ public sealed partial class Animator : Component
     private AnimatorRuntime? _runtime;
 
     /// <summary>The controller file, relative to the content folder (scene data).</summary>
+    [AssetPath(".controller.yaml")]
     public string? Controller
     {
         get => _controllerPath;
@@ -124,12 +125,12 @@ public sealed partial class Animator : Component
     public bool IsBound => _runtime is not null;
 
     /// <summary>Load the controller and find its bones now; every problem, with file and line, or an empty list.</summary>
-    public IReadOnlyList<AnimationContentError> CheckBinding()
+    public IReadOnlyList<ContentError> CheckBinding()
     {
         try
         {
             _ = Runtime;
-            return Array.Empty<AnimationContentError>();
+            return Array.Empty<ContentError>();
         }
         catch (AnimationContentException e)
         {

@@ -43,7 +43,7 @@ internal sealed class AnimatorRig
     /// <summary>Find every bone the controller's clips and masks name under <paramref name="root"/>; throws with all that are missing.</summary>
     public static AnimatorRig Bind(AnimationController controller, SceneObject root)
     {
-        var errors = new List<AnimationContentError>();
+        var errors = new List<ContentError>();
         var index = new Dictionary<string, int>(StringComparer.Ordinal);
         var bones = new List<Transform>();
 
@@ -75,7 +75,7 @@ internal sealed class AnimatorRig
                         var track = clip.Tracks[t];
                         table[t] = BoneIndex(track.Path);
                         if (table[t] < 0)
-                            errors.Add(new AnimationContentError(clip.File, track.Line,
+                            errors.Add(new ContentError(clip.File, track.Line, 1,
                                 $"bone '{track.Path}' of clip '{clip.Name}' is not under '{root.PathName}'"));
                     }
                     trackTables[clip] = table;
@@ -94,7 +94,7 @@ internal sealed class AnimatorRig
             if (mask.Count == 0) continue;
             for (int m = 0; m < mask.Count; m++)
                 if (mask[m] != "." && root.FindByPath(mask[m]) is null)
-                    errors.Add(new AnimationContentError(controller.File, layers[l].MaskLines[m],
+                    errors.Add(new ContentError(controller.File, layers[l].MaskLines[m], 1,
                         $"mask bone '{mask[m]}' of layer '{layers[l].Name}' is not under '{root.PathName}'"));
             masks[l] = new bool[bones.Count];
             foreach (var (path, i) in index)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using YamlDotNet.RepresentationModel;
 
 namespace Stuntline.Platform;
 
@@ -13,155 +12,175 @@ namespace Stuntline.Platform;
 ///       - { at: 0.3, call: popSound }
 ///     bones:
 ///       Deck:                          # path under the animator's object; "." is the object itself
-///         position: [[0, 0, 0, 0], [0.3, 0, 0.4, 0]]    # rows of time, x, y, z
-///         rotation: [[0, 0, 0, 0], [0.3, -20, 0, 0]]    # rows of time and Euler degrees, as transforms take them
+///         position: [[0, 0, 0, 0], [0.3, 0, 0.4, 0]]    # keys of time, x, y, z
+///         rotation: [[0, 0, 0, 0], [0.3, -20, 0, 0]]    # keys of time and Euler degrees, as transforms take them
 ///         scale:    [[0, 1, 1, 1]]
 /// </code>
 /// Key times rise strictly and lie within the length.
 /// </summary>
 internal static class ClipFileReader
 {
-    public static Dictionary<string, Clip> Read(string path, List<AnimationContentError> errors)
-    {
-        if (!System.IO.File.Exists(path))
-        {
-            errors.Add(new AnimationContentError(path, 1, "clip file not found"));
-            return new Dictionary<string, Clip>();
-        }
-        using var text = new StreamReader(path);
-        return Read(text, path, errors);
-    }
+    private static readonly string[] FileKeys = { "clips" };
+    private static readonly string[] ClipKeys = { "length", "events", "bones" };
+    private static readonly string[] TrackKeys = { "position", "rotation", "scale" };
+    private static readonly string[] EventKeys = { "at", "call" };
 
-    public static Dictionary<string, Clip> Read(TextReader text, string path, List<AnimationContentError> errors)
+    /// <param name="path">Where the file is.</param>
+    /// <param name="display">How messages name it.</param>
+    public static Dictionary<string, Clip> Read(string path, string display, ContentErrors errors) =>
+        Read(path, display, errors, new HashSet<string>());
+
+    /// <param name="broken">Gets the names of clips written in the file that have errors.</param>
+    public static Dictionary<string, Clip> Read(string path, string display, ContentErrors errors, HashSet<string> broken)
     {
         var clips = new Dictionary<string, Clip>(StringComparer.Ordinal);
-        var y = new YamlFieldReader(path, errors);
-        var root = y.LoadRoot(text);
-        if (root is null || y.Mapping(root, "a clip file") is not { } map) return clips;
-        y.OnlyKeys(map, "a clip file", "clips");
-        if (YamlFieldReader.Field(map, "clips") is not { } clipsNode)
+        if (!File.Exists(path))
         {
-            y.Error(root, "a clip file needs 'clips:', a mapping of clip names to clips");
+            errors.Add(display, 1, 1, "clip file not found");
             return clips;
         }
-        if (y.Mapping(clipsNode, "clips") is not { } clipMap) return clips;
-        foreach (var (key, value) in clipMap.Children)
+        if (!YamlFileReader.TryLoad(path, display, errors, out var root)) return clips;
+        return Read(root, display, errors, broken);
+    }
+
+    public static Dictionary<string, Clip> Read(YamlNode? root, string display, ContentErrors errors, HashSet<string> broken)
+    {
+        var clips = new Dictionary<string, Clip>(StringComparer.Ordinal);
+        var r = new ValueReader(errors);
+        if (root is null)
         {
-            if (y.Text(key, "a clip name") is not { } name) continue;
-            if (ReadClip(y, name, key, value) is { } clip) clips[name] = clip;
+            errors.Add(display, 1, 1, "the clip file is empty (expected 'clips:', a mapping of clip names to clips)");
+            return clips;
         }
+        if (r.Mapping(root, "a clip file") is not { } map) return clips;
+        r.RejectUnknownKeys(map, "a clip file", FileKeys);
+        if (map["clips"] is not { } clipsNode)
+        {
+            r.Error(root, "a clip file needs 'clips:', a mapping of clip names to clips");
+            return clips;
+        }
+        if (r.Mapping(clipsNode, "clips") is not { } clipMap) return clips;
+        foreach (var (key, value) in clipMap.Entries)
+            if (ReadClip(r, key, value) is { } clip) clips[key.Text] = clip;
+            else broken.Add(key.Text);
         return clips;
     }
 
-    private static Clip? ReadClip(YamlFieldReader y, string name, YamlNode key, YamlNode node)
+    private static Clip? ReadClip(ValueReader r, YamlScalar key, YamlNode node)
     {
+        string name = key.Text;
         string what = $"clip '{name}'";
-        if (y.Mapping(node, what) is not { } map) return null;
-        int before = y.Errors.Count;
-        y.OnlyKeys(map, what, "length", "events", "bones");
+        if (r.Mapping(node, what) is not { } map) return null;
+        int before = r.Errors.Count;
+        r.RejectUnknownKeys(map, what, ClipKeys);
 
         float length = 0;
-        if (YamlFieldReader.Field(map, "length") is { } lengthNode)
-            length = y.Number(lengthNode, $"the length of {what}", min: 0.001f) ?? 0;
+        if (map["length"] is { } lengthNode)
+            r.TryFloat(lengthNode, $"the length of {what}", new ValueRangeAttribute(0.001, 3600), out length);
         else
-            y.Error(key, $"{what} needs a length in seconds");
+            r.Error(key, $"{what} needs a length in seconds");
 
         var tracks = new List<BoneTrack>();
-        if (YamlFieldReader.Field(map, "bones") is { } bonesNode && y.Mapping(bonesNode, $"the bones of {what}") is { } bones)
+        if (map["bones"] is { } bonesNode && r.Mapping(bonesNode, $"the bones of {what}") is { } bones)
         {
-            foreach (var (boneKey, boneNode) in bones.Children)
+            foreach (var (boneKey, boneNode) in bones.Entries)
             {
-                if (y.Text(boneKey, "a bone path") is not { } bonePath) continue;
-                if (!IsValidBonePath(bonePath))
+                if (!IsValidBonePath(boneKey.Text))
                 {
-                    y.Error(boneKey, $"bone path '{bonePath}' in {what} must be object names joined by '/', or '.' for the animator's own object");
+                    r.Error(boneKey, $"bone path '{boneKey.Text}' in {what} must be object names joined by '/', or '.' for the animator's own object");
                     continue;
                 }
-                if (ReadTrack(y, what, bonePath, boneKey, boneNode, length) is { } track) tracks.Add(track);
+                if (ReadTrack(r, what, boneKey, boneNode, length) is { } track) tracks.Add(track);
             }
         }
 
         var events = new List<ClipEvent>();
-        if (YamlFieldReader.Field(map, "events") is { } eventsNode && y.Sequence(eventsNode, $"the events of {what}") is { } list)
+        if (map["events"] is { } eventsNode && r.Sequence(eventsNode, $"the events of {what}") is { } list)
         {
-            foreach (var item in list.Children)
+            foreach (var item in list.Items)
             {
-                if (y.Mapping(item, $"an event of {what}") is not { } e) continue;
-                y.OnlyKeys(e, $"an event of {what}", "at", "call");
-                var at = YamlFieldReader.Field(e, "at") is { } atNode ? y.Number(atNode, $"the time of an event of {what}", 0, length) : null;
-                var call = YamlFieldReader.Field(e, "call") is { } callNode ? y.Text(callNode, $"the operation of an event of {what}") : null;
-                if (at is null && YamlFieldReader.Field(e, "at") is null) y.Error(item, $"an event of {what} needs 'at', its time in seconds");
-                if (call is null && YamlFieldReader.Field(e, "call") is null) y.Error(item, $"an event of {what} needs 'call', the operation to call");
-                if (call is not null && !IsIdentifier(call)) { y.Error(item, $"'{call}' is not an operation name"); call = null; }
-                if (at is { } t && call is not null) events.Add(new ClipEvent(t, call, YamlFieldReader.Line(item)));
+                string ewhat = $"an event of {what}";
+                if (r.Mapping(item, ewhat) is not { } e) continue;
+                r.RejectUnknownKeys(e, ewhat, EventKeys);
+                float at = 0;
+                string call = "";
+                bool ok = e["at"] is { } atNode
+                    ? r.TryFloat(atNode, $"the time of {ewhat}", new ValueRangeAttribute(0, Math.Max(length, 0.001)), out at)
+                    : Fail(r, item, $"{ewhat} needs 'at', its time in seconds");
+                ok &= e["call"] is { } callNode
+                    ? r.TryName(callNode, $"the operation of {ewhat}", out call)
+                    : Fail(r, item, $"{ewhat} needs 'call', the operation to call");
+                if (ok && !IsIdentifier(call)) ok = Fail(r, e["call"]!, $"'{call}' is not an operation name");
+                if (ok) events.Add(new ClipEvent(at, call, item.Line));
             }
         }
         events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
 
-        if (y.Errors.Count > before) return null;
-        return new Clip(name, length, tracks.ToArray(), events.ToArray(), y.File, YamlFieldReader.Line(key));
+        if (r.Errors.Count > before) return null;
+        return new Clip(name, length, tracks.ToArray(), events.ToArray(), key.File, key.Line);
     }
 
-    private static BoneTrack? ReadTrack(YamlFieldReader y, string clip, string bone, YamlNode key, YamlNode node, float length)
+    private static bool Fail(ValueReader r, YamlNode at, string message)
     {
-        string what = $"bone '{bone}' of {clip}";
-        if (y.Mapping(node, what) is not { } map) return null;
-        y.OnlyKeys(map, what, "position", "rotation", "scale");
+        r.Error(at, message);
+        return false;
+    }
+
+    private static BoneTrack? ReadTrack(ValueReader r, string clip, YamlScalar key, YamlNode node, float length)
+    {
+        string what = $"bone '{key.Text}' of {clip}";
+        if (r.Mapping(node, what) is not { } map) return null;
+        r.RejectUnknownKeys(map, what, TrackKeys);
         KeyCurve<Vector3>? position = null, scale = null;
         KeyCurve<Quaternion>? rotation = null;
-        if (YamlFieldReader.Field(map, "position") is { } p) position = ReadVectors(y, $"the positions of {what}", p, length);
-        if (YamlFieldReader.Field(map, "scale") is { } s) scale = ReadVectors(y, $"the scales of {what}", s, length);
-        if (YamlFieldReader.Field(map, "rotation") is { } r)
+        if (map["position"] is { } p) position = ReadKeys(r, $"the positions of {what}", p, length);
+        if (map["scale"] is { } s) scale = ReadKeys(r, $"the scales of {what}", s, length);
+        if (map["rotation"] is { } q && ReadKeys(r, $"the rotations of {what}", q, length) is { } euler)
         {
-            var euler = ReadVectors(y, $"the rotations of {what}", r, length);
-            if (euler is not null)
-            {
-                var q = new Quaternion[euler.Count];
-                // The sampler keeps neighbouring keys on one hemisphere, so a turn between them goes the short way.
-                for (int i = 0; i < q.Length; i++) q[i] = EulerAngles.ToQuaternion(euler.Values[i]);
-                rotation = new KeyCurve<Quaternion>(euler.Times, q);
-            }
+            // The sampler keeps neighbouring keys on one hemisphere, so a turn between them goes the short way.
+            var rotations = new Quaternion[euler.Count];
+            for (int i = 0; i < rotations.Length; i++) rotations[i] = EulerAngles.ToQuaternion(euler.Values[i]);
+            rotation = new KeyCurve<Quaternion>(euler.Times, rotations);
         }
         if (position is null && rotation is null && scale is null)
         {
-            y.Error(key, $"{what} has no keys (expected position, rotation or scale)");
+            // A mapping of misspelt keys has had its errors already.
+            if (map.Entries.Count == 0) r.Error(key, $"{what} has no keys (expected position, rotation or scale)");
             return null;
         }
-        return new BoneTrack(bone, YamlFieldReader.Line(key), position, rotation, scale);
+        return new BoneTrack(key.Text, key.Line, position, rotation, scale);
     }
 
-    private static KeyCurve<Vector3>? ReadVectors(YamlFieldReader y, string what, YamlNode node, float length)
+    private static KeyCurve<Vector3>? ReadKeys(ValueReader r, string what, YamlNode node, float length)
     {
-        if (y.Sequence(node, what) is not { } rows) return null;
-        if (rows.Children.Count == 0)
+        if (r.Sequence(node, what) is not { } rows) return null;
+        if (rows.Items.Count == 0)
         {
-            y.Error(node, $"{what} has no keys");
+            r.Error(node, $"{what}: expected at least one key [time, x, y, z], found an empty list");
             return null;
         }
-        var times = new float[rows.Children.Count];
-        var values = new Vector3[rows.Children.Count];
+        var times = new float[rows.Items.Count];
+        var values = new Vector3[rows.Items.Count];
+        var within = new ValueRangeAttribute(0, Math.Max(length, 0.001));
+        Span<float> cells = stackalloc float[4];
         bool ok = true;
-        for (int i = 0; i < rows.Children.Count; i++)
+        for (int i = 0; i < rows.Items.Count; i++)
         {
-            var row = rows.Children[i];
-            if (row is not YamlSequenceNode cells || cells.Children.Count != 4)
+            var row = rows.Items[i];
+            if (!r.TryNumbers(row, $"a key of {what} ([time, x, y, z])", 4, cells)) { ok = false; continue; }
+            if (!within.Contains(cells[0]))
             {
-                y.Error(row, $"each key of {what} is [time, x, y, z]");
+                r.Error(row, $"a key time of {what}: {cells[0]} is out of range (expected {within.Describe()}, the clip's length)");
                 ok = false;
                 continue;
             }
-            var t = y.Number(cells.Children[0], $"a key time of {what}", 0, length > 0 ? length : float.MaxValue);
-            var a = y.Number(cells.Children[1], $"a value of {what}");
-            var b = y.Number(cells.Children[2], $"a value of {what}");
-            var c = y.Number(cells.Children[3], $"a value of {what}");
-            if (t is null || a is null || b is null || c is null) { ok = false; continue; }
-            if (i > 0 && t <= times[i - 1])
+            if (i > 0 && cells[0] <= times[i - 1])
             {
-                y.Error(row, $"key times of {what} must rise: {t} comes after {times[i - 1]}");
+                r.Error(row, $"key times of {what} must rise: {cells[0]} comes after {times[i - 1]}");
                 ok = false;
             }
-            times[i] = t.Value;
-            values[i] = new Vector3(a.Value, b.Value, c.Value);
+            times[i] = cells[0];
+            values[i] = new Vector3(cells[1], cells[2], cells[3]);
         }
         return ok ? new KeyCurve<Vector3>(times, values) : null;
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using YamlDotNet.RepresentationModel;
 
 namespace Stuntline.Platform;
 
@@ -37,129 +36,151 @@ internal static partial class ControllerFileReader
 {
     private const float DefaultBlend = 0.1f;
 
-    public static AnimationController? Read(string path, StateHookCatalogue hooks, List<AnimationContentError> errors)
+    private static readonly string[] FileKeys = { "clips", "parameters", "layers" };
+    private static readonly string[] ParameterKeys = { "kind", "default" };
+    private static readonly string[] LayerKeys = { "name", "weight", "mask", "default", "states", "fromAnyState" };
+    private static readonly string[] StateKeys = { "clip", "speed", "loop", "hooks", "transitions" };
+    private static readonly string[] TransitionKeys = { "to", "when", "exitTime", "blend" };
+    private static readonly string[] AnyTransitionKeys = { "to", "when", "exitTime", "blend", "toSelf" };
+    private static readonly string[] Kinds = { "bool", "float", "int", "trigger" };
+
+    /// <param name="path">Where the file is.</param>
+    /// <param name="display">How messages name it (clip files beside it are named the same way).</param>
+    public static AnimationController? Read(string path, string display, StateHookCatalogue hooks, ContentErrors errors)
     {
         if (!File.Exists(path))
         {
-            errors.Add(new AnimationContentError(path, 1, "controller file not found"));
+            errors.Add(display, 1, 1, "controller file not found");
             return null;
         }
-        using var text = new StreamReader(path);
-        return Read(text, path, hooks, errors);
+        if (!YamlFileReader.TryLoad(path, display, errors, out var root)) return null;
+        return Read(root, path, display, hooks, errors);
     }
 
-    public static AnimationController? Read(TextReader text, string path, StateHookCatalogue hooks, List<AnimationContentError> errors)
+    public static AnimationController? Read(YamlNode? root, string path, string display, StateHookCatalogue hooks, ContentErrors errors)
     {
         int before = errors.Count;
-        var y = new YamlFieldReader(path, errors);
-        var root = y.LoadRoot(text);
-        if (root is null || y.Mapping(root, "a controller file") is not { } map) return null;
-        y.OnlyKeys(map, "a controller file", "clips", "parameters", "layers");
+        var r = new ValueReader(errors);
+        if (root is null)
+        {
+            errors.Add(display, 1, 1, "the controller file is empty (expected 'parameters:' and 'layers:')");
+            return null;
+        }
+        if (r.Mapping(root, "a controller file") is not { } map) return null;
+        r.RejectUnknownKeys(map, "a controller file", FileKeys);
 
-        var clips = ReadClipFiles(y, map, path);
-        var parameters = ReadParameters(y, map);
+        var clips = ReadClipFiles(r, map, path, display);
+        var parameters = ReadParameters(r, map);
         var paramIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < parameters.Count; i++) paramIndex[parameters[i].Name] = i;
 
         var layers = new List<ControllerLayer>();
-        if (YamlFieldReader.Field(map, "layers") is not { } layersNode)
-            y.Error(root, "a controller needs 'layers:', a list with at least one layer");
-        else if (y.Sequence(layersNode, "layers") is { } list)
+        if (map["layers"] is not { } layersNode)
+            r.Error(root, "a controller needs 'layers:', a list with at least one layer");
+        else if (r.Sequence(layersNode, "layers") is { } list)
         {
-            if (list.Children.Count == 0) y.Error(layersNode, "a controller needs at least one layer");
+            if (list.Items.Count == 0) r.Error(layersNode, "a controller needs at least one layer");
             var names = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var layerNode in list.Children)
+            foreach (var layerNode in list.Items)
             {
-                var layer = ReadLayer(y, layerNode, layers.Count, clips, parameters, paramIndex, hooks);
+                var layer = ReadLayer(r, layerNode, layers.Count, clips, parameters, paramIndex, hooks);
                 if (layer is null) continue;
-                if (!names.Add(layer.Name)) y.Error(layerNode, $"two layers are named '{layer.Name}'");
+                if (!names.Add(layer.Name)) r.Error(layerNode, $"two layers are named '{layer.Name}'");
                 layers.Add(layer);
             }
         }
 
         if (errors.Count > before) return null;
-        return new AnimationController(path, parameters.ToArray(), layers.ToArray());
+        return new AnimationController(display, parameters.ToArray(), layers.ToArray());
     }
 
-    private sealed record ClipSource(Dictionary<string, Clip> Clips, List<string> Files);
+    /// <summary>The clips of the controller's clip files, and the names of those that failed to read (already reported).</summary>
+    private sealed record ClipSource(Dictionary<string, Clip> Clips, List<string> Files, HashSet<string> Broken);
 
-    private static ClipSource ReadClipFiles(YamlFieldReader y, YamlMappingNode map, string path)
+    private static ClipSource ReadClipFiles(ValueReader r, YamlMapping map, string path, string display)
     {
-        var source = new ClipSource(new Dictionary<string, Clip>(StringComparer.Ordinal), new List<string>());
-        if (YamlFieldReader.Field(map, "clips") is not { } node) return source;
-        var items = node is YamlScalarNode ? new List<YamlNode> { node } : (y.Sequence(node, "clips") is { } seq ? seq.Children.ToList() : new List<YamlNode>());
+        var source = new ClipSource(new Dictionary<string, Clip>(StringComparer.Ordinal), new List<string>(), new HashSet<string>(StringComparer.Ordinal));
+        if (map["clips"] is not { } node) return source;
+        IReadOnlyList<YamlNode> items = node is YamlScalar ? new[] { node } : r.Sequence(node, "clips")?.Items ?? Array.Empty<YamlNode>();
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        var displayFolder = Path.GetDirectoryName(display) ?? "";
         foreach (var item in items)
         {
-            if (y.Text(item, "a clip file") is not { } relative) continue;
+            if (!r.TryName(item, "a clip file", out var relative)) continue;
+            if (ContentPath.Problem(relative) is { } problem)
+            {
+                r.Error(item, $"a clip file: {problem}");
+                continue;
+            }
             var clipPath = Path.Combine(folder, relative);
             if (!File.Exists(clipPath))
             {
-                y.Error(item, $"clip file '{relative}' not found beside the controller");
+                r.Error(item, $"clip file '{relative}' not found beside the controller");
                 continue;
             }
             source.Files.Add(relative);
-            foreach (var (name, clip) in ClipFileReader.Read(clipPath, y.Errors))
+            var clipDisplay = (displayFolder.Length == 0 ? relative : Path.Combine(displayFolder, relative)).Replace('\\', '/');
+            foreach (var (name, clip) in ClipFileReader.Read(clipPath, clipDisplay, r.Errors, source.Broken))
             {
                 if (source.Clips.TryGetValue(name, out var other))
-                    y.Error(item, $"clip '{name}' is defined twice: {other.File}:{other.Line} and {clip.File}:{clip.Line}");
+                    r.Error(item, $"clip '{name}' is defined twice: {other.File}:{other.Line} and {clip.File}:{clip.Line}");
                 else source.Clips[name] = clip;
             }
         }
         return source;
     }
 
-    private static List<AnimatorParameter> ReadParameters(YamlFieldReader y, YamlMappingNode map)
+    private static List<AnimatorParameter> ReadParameters(ValueReader r, YamlMapping map)
     {
         var list = new List<AnimatorParameter>();
-        if (YamlFieldReader.Field(map, "parameters") is not { } node) return list;
-        if (y.Mapping(node, "parameters") is not { } parameters) return list;
-        foreach (var (key, value) in parameters.Children)
+        if (map["parameters"] is not { } node || r.Mapping(node, "parameters") is not { } parameters) return list;
+        foreach (var (key, value) in parameters.Entries)
         {
-            if (y.Text(key, "a parameter name") is not { } name) continue;
+            var name = key.Text;
             if (!ClipFileReader.IsIdentifier(name))
             {
-                y.Error(key, $"parameter name '{name}' may hold only letters, digits and '_'");
+                r.Error(key, $"parameter name '{name}' may hold only letters, digits and '_'");
                 continue;
             }
             YamlNode kindNode = value;
             YamlNode? defaultNode = null;
-            if (value is YamlMappingNode m)
+            if (value is YamlMapping m)
             {
-                y.OnlyKeys(m, $"parameter '{name}'", "kind", "default");
-                kindNode = YamlFieldReader.Field(m, "kind") ?? value;
-                defaultNode = YamlFieldReader.Field(m, "default");
-                if (YamlFieldReader.Field(m, "kind") is null) { y.Error(value, $"parameter '{name}' needs a kind (bool, float, int or trigger)"); continue; }
+                r.RejectUnknownKeys(m, $"parameter '{name}'", ParameterKeys);
+                defaultNode = m["default"];
+                if (m["kind"] is not { } k) { r.Error(value, $"parameter '{name}' needs a kind (bool, float, int or trigger)"); continue; }
+                kindNode = k;
             }
             ParameterKind kind;
-            switch ((kindNode as YamlScalarNode)?.Value)
+            switch ((kindNode as YamlScalar)?.Text)
             {
                 case "bool": kind = ParameterKind.Bool; break;
                 case "float": kind = ParameterKind.Float; break;
                 case "int": kind = ParameterKind.Int; break;
                 case "trigger": kind = ParameterKind.Trigger; break;
                 default:
-                    y.Error(kindNode, $"parameter '{name}' has kind '{YamlFieldReader.Describe(kindNode)}'; expected bool, float, int or trigger");
+                    var guess = kindNode is YamlScalar s ? Names.Suggest(s.Text, Kinds) : null;
+                    r.Error(kindNode, $"the kind of parameter '{name}': expected bool, float, int or trigger, found {kindNode.Describe()}"
+                        + (guess is null ? "" : $" (did you mean '{guess}'?)"));
                     continue;
             }
             float initial = 0;
             if (defaultNode is not null)
             {
+                string what = $"the default of '{name}'";
                 switch (kind)
                 {
                     case ParameterKind.Bool:
-                        initial = y.Flag(defaultNode, $"the default of '{name}'") == true ? 1 : 0;
+                        if (r.TryBool(defaultNode, what, out var b)) initial = b ? 1 : 0;
                         break;
                     case ParameterKind.Float:
-                        initial = y.Number(defaultNode, $"the default of '{name}'") ?? 0;
+                        if (r.TryFloat(defaultNode, what, null, out var f)) initial = f;
                         break;
                     case ParameterKind.Int:
-                        var n = y.Number(defaultNode, $"the default of '{name}'", -1e7f, 1e7f) ?? 0;
-                        if (n != MathF.Round(n)) y.Error(defaultNode, $"the default of int parameter '{name}' must be a whole number");
-                        initial = MathF.Round(n);
+                        if (r.TryInt(defaultNode, what, new ValueRangeAttribute(-1e7, 1e7), out var i)) initial = i;
                         break;
                     case ParameterKind.Trigger:
-                        y.Error(defaultNode, $"trigger '{name}' cannot have a default: it starts unset");
+                        r.Error(defaultNode, $"trigger '{name}' cannot have a default: it starts unset");
                         break;
                 }
             }
@@ -168,145 +189,140 @@ internal static partial class ControllerFileReader
         return list;
     }
 
-    private static ControllerLayer? ReadLayer(YamlFieldReader y, YamlNode node, int index, ClipSource clips,
+    private static ControllerLayer? ReadLayer(ValueReader r, YamlNode node, int index, ClipSource clips,
         List<AnimatorParameter> parameters, Dictionary<string, int> paramIndex, StateHookCatalogue hooks)
     {
-        if (y.Mapping(node, "a layer") is not { } map) return null;
-        string name = YamlFieldReader.Field(map, "name") is { } n ? y.Text(n, "a layer name") ?? $"#{index}" : $"#{index}";
-        if (YamlFieldReader.Field(map, "name") is null) y.Error(node, "a layer needs a name");
+        if (r.Mapping(node, "a layer") is not { } map) return null;
+        string name = $"#{index}";
+        if (map["name"] is not { } nameNode) r.Error(node, "a layer needs a name");
+        else if (r.TryName(nameNode, "a layer name", out var n)) name = n;
         string what = $"layer '{name}'";
-        y.OnlyKeys(map, what, "name", "weight", "mask", "default", "states", "fromAnyState");
+        r.RejectUnknownKeys(map, what, LayerKeys);
 
         float weight = index == 0 ? 1 : 0;
-        if (YamlFieldReader.Field(map, "weight") is { } w) weight = y.Number(w, $"the weight of {what}", 0, 1) ?? weight;
+        if (map["weight"] is { } w && r.TryFloat(w, $"the weight of {what}", new ValueRangeAttribute(0, 1), out var wv)) weight = wv;
 
         var mask = new List<string>();
         var maskLines = new List<int>();
-        if (YamlFieldReader.Field(map, "mask") is { } maskNode && y.Sequence(maskNode, $"the mask of {what}") is { } maskList)
+        if (map["mask"] is { } maskNode && r.Sequence(maskNode, $"the mask of {what}") is { } maskList)
         {
-            foreach (var item in maskList.Children)
+            foreach (var item in maskList.Items)
             {
-                if (y.Text(item, "a mask bone") is not { } bone) continue;
-                if (!ClipFileReader.IsValidBonePath(bone)) y.Error(item, $"mask bone '{bone}' must be object names joined by '/'");
-                else { mask.Add(bone); maskLines.Add(YamlFieldReader.Line(item)); }
+                if (!r.TryName(item, "a mask bone", out var bone)) continue;
+                if (!ClipFileReader.IsValidBonePath(bone)) r.Error(item, $"mask bone '{bone}' must be object names joined by '/'");
+                else { mask.Add(bone); maskLines.Add(item.Line); }
             }
         }
 
         // State names first, so transitions can point at states written further down.
-        var stateNodes = new List<(string Name, YamlNode Key, YamlNode Value)>();
-        if (YamlFieldReader.Field(map, "states") is not { } statesNode)
-            y.Error(node, $"{what} needs 'states:', a mapping of state names to states");
-        else if (y.Mapping(statesNode, $"the states of {what}") is { } states)
+        var stateNodes = new List<(YamlScalar Key, YamlNode Value)>();
+        if (map["states"] is not { } statesNode)
+            r.Error(node, $"{what} needs 'states:', a mapping of state names to states");
+        else if (r.Mapping(statesNode, $"the states of {what}") is { } states)
         {
-            foreach (var (key, value) in states.Children)
-                if (y.Text(key, "a state name") is { } stateName) stateNodes.Add((stateName, key, value));
-            if (stateNodes.Count == 0) y.Error(statesNode, $"{what} has no states");
+            stateNodes.AddRange(states.Entries.Select(static e => (e.Key, e.Value)));
+            if (stateNodes.Count == 0) r.Error(statesNode, $"{what} has no states");
         }
         var stateIndex = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < stateNodes.Count; i++) stateIndex[stateNodes[i].Name] = i;
+        for (int i = 0; i < stateNodes.Count; i++) stateIndex[stateNodes[i].Key.Text] = i;
 
         var built = new ControllerState[stateNodes.Count];
         var transitionsOf = new YamlNode?[stateNodes.Count];
         for (int i = 0; i < stateNodes.Count; i++)
-        {
-            var (stateName, key, value) = stateNodes[i];
-            built[i] = ReadState(y, stateName, key, value, what, clips, hooks, out transitionsOf[i]);
-        }
+            built[i] = ReadState(r, stateNodes[i].Key, stateNodes[i].Value, what, clips, hooks, out transitionsOf[i]);
         for (int i = 0; i < built.Length; i++)
             if (transitionsOf[i] is { } t)
-                built[i].Transitions = ReadTransitions(y, t, $"the transitions of state '{built[i].Name}'", stateIndex, parameters, paramIndex, fromAny: false);
+                built[i].Transitions = ReadTransitions(r, t, $"the transitions of state '{built[i].Name}'", stateIndex, parameters, paramIndex, fromAny: false);
 
         int defaultState = 0;
-        if (YamlFieldReader.Field(map, "default") is { } d && y.Text(d, $"the default state of {what}") is { } defaultName)
+        if (map["default"] is { } d && r.TryName(d, $"the default state of {what}", out var defaultName))
         {
             if (stateIndex.TryGetValue(defaultName, out var di)) defaultState = di;
-            else y.Error(d, $"unknown state '{defaultName}' as the default of {what} (its states: {Listing(stateIndex.Keys)})");
+            else r.Error(d, $"unknown state '{defaultName}' as the default of {what}{Known(defaultName, stateIndex.Keys, "its states")}");
         }
 
-        var fromAny = YamlFieldReader.Field(map, "fromAnyState") is { } anyNode
-            ? ReadTransitions(y, anyNode, $"the transitions from any state of {what}", stateIndex, parameters, paramIndex, fromAny: true)
+        var fromAny = map["fromAnyState"] is { } anyNode
+            ? ReadTransitions(r, anyNode, $"the transitions from any state of {what}", stateIndex, parameters, paramIndex, fromAny: true)
             : Array.Empty<StateTransition>();
 
-        return new ControllerLayer(name, YamlFieldReader.Line(node), weight, mask.ToArray(), maskLines.ToArray(), built, defaultState, fromAny);
+        return new ControllerLayer(name, node.Line, weight, mask.ToArray(), maskLines.ToArray(), built, defaultState, fromAny);
     }
 
-    private static ControllerState ReadState(YamlFieldReader y, string name, YamlNode key, YamlNode node, string layer,
+    private static ControllerState ReadState(ValueReader r, YamlScalar key, YamlNode node, string layer,
         ClipSource clips, StateHookCatalogue hooks, out YamlNode? transitions)
     {
         transitions = null;
+        string name = key.Text;
         string what = $"state '{name}' of {layer}";
         Clip? clip = null;
         float speed = 1;
         bool loop = false;
         var hookNames = new List<string>();
         var hookTypes = new List<Type>();
-        if (node is YamlScalarNode { Value: null or "" or "~" })
-            return new ControllerState(name, YamlFieldReader.Line(key), null, speed, loop, Array.Empty<string>(), Array.Empty<Type>());
-        if (y.Mapping(node, what) is { } map)
+        if (node is YamlScalar { IsNull: true })
+            return new ControllerState(name, key.Line, null, speed, loop, Array.Empty<string>(), Array.Empty<Type>());
+        if (r.Mapping(node, what) is { } map)
         {
-            y.OnlyKeys(map, what, "clip", "speed", "loop", "hooks", "transitions");
-            if (YamlFieldReader.Field(map, "clip") is { } c && y.Text(c, $"the clip of {what}") is { } clipName)
+            r.RejectUnknownKeys(map, what, StateKeys);
+            if (map["clip"] is { } c && r.TryName(c, $"the clip of {what}", out var clipName)
+                && !clips.Clips.TryGetValue(clipName, out clip) && !clips.Broken.Contains(clipName))
+                r.Error(c, clips.Files.Count == 0
+                    ? $"unknown clip '{clipName}' in {what}: the controller names no clip files"
+                    : $"unknown clip '{clipName}' in {what} (not in {string.Join(", ", clips.Files)}){Suggest(clipName, clips.Clips.Keys)}");
+            if (map["speed"] is { } s && r.TryFloat(s, $"the speed of {what}", new ValueRangeAttribute(0, 100), out var sv)) speed = sv;
+            if (map["loop"] is { } l && r.TryBool(l, $"the loop flag of {what}", out var lv)) loop = lv;
+            if (map["hooks"] is { } h && r.Sequence(h, $"the hooks of {what}") is { } hookList)
             {
-                if (!clips.Clips.TryGetValue(clipName, out clip))
-                    y.Error(c, clips.Files.Count == 0
-                        ? $"unknown clip '{clipName}' in {what}: the controller names no clip files"
-                        : $"unknown clip '{clipName}' in {what} (not in {string.Join(", ", clips.Files)})");
-            }
-            if (YamlFieldReader.Field(map, "speed") is { } s) speed = y.Number(s, $"the speed of {what}", 0, 100) ?? 1;
-            if (YamlFieldReader.Field(map, "loop") is { } l) loop = y.Flag(l, $"the loop flag of {what}") ?? false;
-            if (YamlFieldReader.Field(map, "hooks") is { } h && y.Sequence(h, $"the hooks of {what}") is { } hookList)
-            {
-                foreach (var item in hookList.Children)
+                foreach (var item in hookList.Items)
                 {
-                    if (y.Text(item, "a state hook name") is not { } hookName) continue;
+                    if (!r.TryName(item, "a state hook name", out var hookName)) continue;
                     if (hooks.TryGet(hookName, out var type)) { hookNames.Add(hookName); hookTypes.Add(type); }
-                    else y.Error(item, $"unknown state hook '{hookName}' in {what} (known hooks: {Listing(hooks.Names)})");
+                    else r.Error(item, $"unknown state hook '{hookName}' in {what}{Known(hookName, hooks.Names, "known hooks")}");
                 }
             }
-            transitions = YamlFieldReader.Field(map, "transitions");
+            transitions = map["transitions"];
         }
-        return new ControllerState(name, YamlFieldReader.Line(key), clip, speed, loop, hookNames.ToArray(), hookTypes.ToArray());
+        return new ControllerState(name, key.Line, clip, speed, loop, hookNames.ToArray(), hookTypes.ToArray());
     }
 
-    private static StateTransition[] ReadTransitions(YamlFieldReader y, YamlNode node, string what, Dictionary<string, int> states,
+    private static StateTransition[] ReadTransitions(ValueReader r, YamlNode node, string what, Dictionary<string, int> states,
         List<AnimatorParameter> parameters, Dictionary<string, int> paramIndex, bool fromAny)
     {
-        if (y.Sequence(node, what) is not { } list) return Array.Empty<StateTransition>();
+        if (r.Sequence(node, what) is not { } list) return Array.Empty<StateTransition>();
         var result = new List<StateTransition>();
-        foreach (var item in list.Children)
+        foreach (var item in list.Items)
         {
-            if (y.Mapping(item, $"a transition in {what}") is not { } map) continue;
-            int before = y.Errors.Count;
-            var allowed = fromAny ? new[] { "to", "when", "exitTime", "blend", "toSelf" } : new[] { "to", "when", "exitTime", "blend" };
-            y.OnlyKeys(map, $"a transition in {what}", allowed);
+            string twhat = $"a transition in {what}";
+            if (r.Mapping(item, twhat) is not { } map) continue;
+            int before = r.Errors.Count;
+            r.RejectUnknownKeys(map, twhat, fromAny ? AnyTransitionKeys : TransitionKeys);
 
             int target = -1;
             string targetName = "";
-            if (YamlFieldReader.Field(map, "to") is not { } toNode) y.Error(item, $"a transition in {what} needs 'to', the state it leads to");
-            else if (y.Text(toNode, "the target state") is { } to)
-            {
-                targetName = to;
-                if (!states.TryGetValue(to, out target))
-                    y.Error(toNode, $"unknown state '{to}' as the target of a transition in {what} (the layer's states: {Listing(states.Keys)})");
-            }
+            if (map["to"] is not { } toNode) r.Error(item, $"{twhat} needs 'to', the state it leads to");
+            else if (r.TryName(toNode, "the state a transition leads to", out targetName) && !states.TryGetValue(targetName, out target))
+                r.Error(toNode, $"unknown state '{targetName}' as the target of {twhat}{Known(targetName, states.Keys, "the layer's states")}");
 
             var conditions = new List<TransitionCondition>();
-            if (YamlFieldReader.Field(map, "when") is { } whenNode)
+            if (map["when"] is { } whenNode)
             {
-                var items = whenNode is YamlScalarNode ? new List<YamlNode> { whenNode } : (y.Sequence(whenNode, "'when'") is { } seq ? seq.Children.ToList() : new List<YamlNode>());
+                IReadOnlyList<YamlNode> items = whenNode is YamlScalar ? new[] { whenNode } : r.Sequence(whenNode, "'when'")?.Items ?? Array.Empty<YamlNode>();
                 foreach (var c in items)
-                    if (ReadCondition(y, c, parameters, paramIndex) is { } condition) conditions.Add(condition);
+                    if (ReadCondition(r, c, parameters, paramIndex) is { } condition) conditions.Add(condition);
             }
 
-            float? exitTime = YamlFieldReader.Field(map, "exitTime") is { } e ? y.Number(e, "the exit time", 0, 1000) : null;
-            float blend = YamlFieldReader.Field(map, "blend") is { } b ? y.Number(b, "the blend time", 0, 60) ?? DefaultBlend : DefaultBlend;
-            bool toSelf = YamlFieldReader.Field(map, "toSelf") is { } self && (y.Flag(self, "toSelf") ?? false);
+            float? exitTime = null;
+            if (map["exitTime"] is { } e && r.TryFloat(e, "the exit time", new ValueRangeAttribute(0, 1000), out var ev)) exitTime = ev;
+            float blend = DefaultBlend;
+            if (map["blend"] is { } b && r.TryFloat(b, "the blend time", new ValueRangeAttribute(0, 60), out var bv)) blend = bv;
+            bool toSelf = false;
+            if (map["toSelf"] is { } self) r.TryBool(self, "toSelf", out toSelf);
 
-            if (conditions.Count == 0 && exitTime is null && YamlFieldReader.Field(map, "when") is null && YamlFieldReader.Field(map, "exitTime") is null)
-                y.Error(item, $"a transition in {what} needs a condition ('when') or an exit time, or it would fire at once every time");
+            if (map["when"] is null && map["exitTime"] is null)
+                r.Error(item, $"{twhat} needs a condition ('when') or an exit time, or it would fire at once every time");
 
-            if (y.Errors.Count == before)
-                result.Add(new StateTransition(target, targetName, conditions.ToArray(), exitTime, blend, toSelf, YamlFieldReader.Line(item)));
+            if (r.Errors.Count == before)
+                result.Add(new StateTransition(target, targetName, conditions.ToArray(), exitTime, blend, toSelf, item.Line));
         }
         return result.ToArray();
     }
@@ -314,19 +330,19 @@ internal static partial class ControllerFileReader
     [GeneratedRegex(@"^\s*(?:(not)\s+)?([A-Za-z_][A-Za-z0-9_]*)\s*(?:(>|<|==|!=)\s*(\S+))?\s*$")]
     private static partial Regex ConditionPattern();
 
-    private static TransitionCondition? ReadCondition(YamlFieldReader y, YamlNode node, List<AnimatorParameter> parameters, Dictionary<string, int> paramIndex)
+    private static TransitionCondition? ReadCondition(ValueReader r, YamlNode node, List<AnimatorParameter> parameters, Dictionary<string, int> paramIndex)
     {
-        if (y.Text(node, "a condition") is not { } text) return null;
+        if (!r.TryName(node, "a condition", out var text)) return null;
         var m = ConditionPattern().Match(text);
         if (!m.Success)
         {
-            y.Error(node, $"condition '{text}' is not understood (expected 'name', 'not name', 'name > 0.5', 'name < 0.5', 'name == 2' or 'name != 2')");
+            r.Error(node, $"condition '{text}' is not understood (expected 'name', 'not name', 'name > 0.5', 'name < 0.5', 'name == 2' or 'name != 2')");
             return null;
         }
         var name = m.Groups[2].Value;
         if (!paramIndex.TryGetValue(name, out var index))
         {
-            y.Error(node, $"unknown parameter '{name}' in condition '{text}'");
+            r.Error(node, $"unknown parameter '{name}' in condition '{text}'{Suggest(name, paramIndex.Keys)}");
             return null;
         }
         var kind = parameters[index].Kind;
@@ -336,19 +352,19 @@ internal static partial class ControllerFileReader
         {
             if (kind is ParameterKind.Bool) return new TransitionCondition(index, negated ? ConditionTest.IsNotSet : ConditionTest.IsSet, 0, text);
             if (kind is ParameterKind.Trigger && !negated) return new TransitionCondition(index, ConditionTest.IsSet, 0, text);
-            y.Error(node, kind is ParameterKind.Trigger
+            r.Error(node, kind is ParameterKind.Trigger
                 ? $"condition '{text}': a trigger can only be tested for being set ('{name}')"
                 : $"condition '{text}': {Kind(kind)} parameter '{name}' needs a comparison ('{name} > 0.5')");
             return null;
         }
         if (negated)
         {
-            y.Error(node, $"condition '{text}': 'not' goes only before a bool");
+            r.Error(node, $"condition '{text}': 'not' goes only before a bool");
             return null;
         }
         if (!float.TryParse(m.Groups[4].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var threshold) || !float.IsFinite(threshold))
         {
-            y.Error(node, $"condition '{text}': '{m.Groups[4].Value}' is not a number");
+            r.Error(node, $"condition '{text}': '{m.Groups[4].Value}' is not a number");
             return null;
         }
         switch (op)
@@ -356,10 +372,10 @@ internal static partial class ControllerFileReader
             case ">" or "<" when kind is ParameterKind.Float or ParameterKind.Int:
                 return new TransitionCondition(index, op == ">" ? ConditionTest.Greater : ConditionTest.Less, threshold, text);
             case "==" or "!=" when kind is ParameterKind.Int:
-                if (threshold != MathF.Round(threshold)) { y.Error(node, $"condition '{text}': an int is compared with a whole number"); return null; }
+                if (threshold != MathF.Round(threshold)) { r.Error(node, $"condition '{text}': an int is compared with a whole number"); return null; }
                 return new TransitionCondition(index, op == "==" ? ConditionTest.Equal : ConditionTest.NotEqual, threshold, text);
             default:
-                y.Error(node, $"condition '{text}': '{op}' does not apply to {Kind(kind)} parameter '{name}'"
+                r.Error(node, $"condition '{text}': '{op}' does not apply to {Kind(kind)} parameter '{name}'"
                     + (kind is ParameterKind.Float && op is "==" or "!=" ? " (floats are compared with > and <)" : ""));
                 return null;
         }
@@ -367,9 +383,15 @@ internal static partial class ControllerFileReader
 
     private static string Kind(ParameterKind kind) => kind.ToString().ToLowerInvariant();
 
-    private static string Listing(IEnumerable<string> names)
+    private static string Suggest(string typed, IEnumerable<string> known) =>
+        Names.Suggest(typed, known) is { } guess ? $" (did you mean '{guess}'?)" : "";
+
+    /// <summary>A near miss if there is one, else the known names (a few of them).</summary>
+    private static string Known(string typed, IEnumerable<string> names, string label)
     {
         var all = names.ToList();
-        return all.Count == 0 ? "none" : all.Count <= 12 ? string.Join(", ", all) : string.Join(", ", all.Take(12)) + $" and {all.Count - 12} more";
+        if (Names.Suggest(typed, all) is { } guess) return $" (did you mean '{guess}'?)";
+        if (all.Count == 0) return $" ({label}: none)";
+        return all.Count <= 12 ? $" ({label}: {string.Join(", ", all)})" : $" ({label}: {string.Join(", ", all.Take(12))} and {all.Count - 12} more)";
     }
 }

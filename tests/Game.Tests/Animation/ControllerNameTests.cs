@@ -85,7 +85,8 @@ public class ControllerNameTests
     [Fact]
     public void AnimationFolder_EveryFileChecksClean()
     {
-        var errors = AnimationContentCheck.CheckFolder(ShippedControllers.AnimationFolder, ShippedControllers.Hooks());
-        Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
+        var result = new ContentCheck().Add(new AnimationFileChecker(ShippedControllers.Hooks())).Run(ShippedControllers.ContentRoot);
+        Assert.True(result.Ok, string.Join(Environment.NewLine, result.Errors));
+        Assert.Equal(12, result.CheckedByKind["animation"]);
     }
 }

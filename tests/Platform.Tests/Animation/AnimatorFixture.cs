@@ -13,7 +13,7 @@ internal sealed class AnimatorFixture : IDisposable
 
     public AnimatorFixture()
     {
-        Directory.CreateDirectory(_folder);
+        Directory.CreateDirectory(Folder);
         Hooks = new StateHookCatalogue().Register(typeof(AnimatorFixture).Assembly);
     }
 
@@ -32,10 +32,10 @@ internal sealed class AnimatorFixture : IDisposable
     public string WriteController(string controllerYaml, string? clipsYaml = null)
     {
         int n = ++_files;
-        var controller = Path.Combine(_folder, $"test{n}.controller.yaml");
+        var controller = Path.Combine(Folder, $"test{n}.controller.yaml");
         if (clipsYaml is not null)
         {
-            File.WriteAllText(Path.Combine(_folder, $"test{n}.clips.yaml"), clipsYaml);
+            File.WriteAllText(Path.Combine(Folder, $"test{n}.clips.yaml"), clipsYaml);
             // Named last, so the lines the tests expect are the lines they wrote.
             controllerYaml = controllerYaml.TrimEnd() + $"\nclips: [test{n}.clips.yaml]\n";
         }
@@ -43,7 +43,9 @@ internal sealed class AnimatorFixture : IDisposable
         return controller;
     }
 
-    public string Folder => _folder;
+    /// <summary>A content root of its own; the files are written to its animation folder.</summary>
+    public string ContentRoot => _folder;
+    public string Folder => Path.Combine(_folder, "animation");
 
     /// <summary>A root object with the given bones under it and an animator playing the controller.</summary>
     public Animator Rig(AnimationController controller, string name = "Rig", params string[] bones)

@@ -90,25 +90,25 @@ public class BadContentTests
               - name: Base
                 states:
                   a: { clip: idle, lop: true }
-            """, GoodClips, 4, "unknown field 'lop'" },
+            """, GoodClips, 4, "unknown key 'lop' (did you mean 'loop'?)" },
         { "broken YAML", """
             layers:
               - name: Base
                 states: { a: [1, 2 }
-            """, GoodClips, 3, "not valid YAML" },
+            """, GoodClips, 3, "bad YAML" },
         { "state named twice", """
             layers:
               - name: Base
                 states:
                   a:
                   a:
-            """, GoodClips, 5, "Duplicate key" },
+            """, GoodClips, 5, "written twice" },
         { "weight above one", """
             layers:
               - name: Base
                 weight: 1.5
                 states: { a: }
-            """, GoodClips, 3, "from 0 to 1" },
+            """, GoodClips, 3, "expected 0 to 1" },
         { "trigger with a default", """
             parameters:
               go: { kind: trigger, default: true }
@@ -154,7 +154,7 @@ public class BadContentTests
                 length: 1
                 bones:
                   Head: { position: [[2, 1, 2, 3]] }
-            """, 5, "from 0 to 1" },
+            """, 5, "expected 0 to 1, the clip's length" },
         { "event without an operation", """
             layers: [ { name: Base, states: { a: { clip: idle } } } ]
             """, """
@@ -215,15 +215,19 @@ public class BadContentTests
     }
 
     [Fact]
-    public void CheckFolder_ListsEveryBrokenFileOnce()
+    public void ContentCheck_AnimationFolder_ListsEveryErrorOnce()
     {
         using var f = new AnimatorFixture();
         f.WriteController("layers: [ { name: Base, states: { a: { clip: idle } } } ]\n", GoodClips.Replace("length: 1", "length: -1"));
         f.WriteController("layers: [ { name: Base, default: zz, states: { a: } } ]\n");
         f.WriteController("layers: [ { name: Base, states: { a: { clip: idle } } } ]\n", GoodClips);
-        var errors = AnimationContentCheck.CheckFolder(f.Folder, f.Hooks);
-        Assert.Single(errors, e => e.Message.Contains("length"));
-        Assert.Single(errors, e => e.Message.Contains("unknown state 'zz'"));
+        File.WriteAllText(Path.Combine(f.Folder, "unused.clips.yaml"), "clips:\n  lone: { length: 1, bones: { Head: { sclae: [[0, 1, 1, 1]] } } }\n");
+        var result = new ContentCheck().Add(new AnimationFileChecker(f.Hooks)).Run(f.ContentRoot);
+        Assert.Equal(6, result.CheckedByKind["animation"]);
+        Assert.Single(result.Errors, e => e.Message.Contains("length") && e.File.EndsWith("animation/test1.clips.yaml"));
+        Assert.Single(result.Errors, e => e.Message.Contains("unknown state 'zz'") && e.File.EndsWith("animation/test2.controller.yaml"));
+        Assert.Single(result.Errors, e => e.Message.Contains("did you mean 'scale'") && e.Line == 2);
+        Assert.True(result.Errors.Count == 3, string.Join("\n", result.Errors));
     }
 
     [Theory]
