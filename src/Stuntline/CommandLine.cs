@@ -27,6 +27,9 @@ internal static class CommandLine
             (o, v) => o.SettingsDirectory = v),
         new("--seed", "N", "seed of the random source, for a run that repeats exactly", (o, v) => o.Seed = Integer("--seed", v)),
         new("--content", "DIR", "the content folder (default: the one holding the scene file, else the program's own)", (o, v) => o.ContentDirectory = v),
+        new("--screenshot", "FILE", "write a PNG of the window to FILE (after --after-seconds) and stop", (o, v) => o.ScreenshotPath = v),
+        new("--after-seconds", "S", "when to take the --screenshot, in seconds of the window's clock (default 0)",
+            (o, v) => o.ScreenshotAfterSeconds = Seconds("--after-seconds", v, 0, 1e6, allowZero: true)),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
 
@@ -65,6 +68,10 @@ internal static class CommandLine
             else if (inlineValue is not null) throw ProgramFailure.Usage($"{option.Name} takes no value");
             option.Apply(options, value);
         }
+        if (options.ScreenshotPath is not null && options.Headless)
+            throw ProgramFailure.Usage("--screenshot needs a window; leave out --headless");
+        if (options.ScreenshotAfterSeconds is not null && options.ScreenshotPath is null)
+            throw ProgramFailure.Usage("--after-seconds needs --screenshot FILE");
         return new Run(options);
     }
 

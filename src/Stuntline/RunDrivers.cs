@@ -20,13 +20,13 @@ internal interface IRunDriver : IDisposable
 internal static class RunDrivers
 {
     /// <summary>
-    /// The driver the options ask for. The window driver is the seam for the window backend: construct it here
-    /// (it checks for a display itself and throws a <see cref="ProgramFailure"/> when there is none).
+    /// The driver the options ask for: headless, or a window (which checks for a display first and throws a
+    /// <see cref="ProgramFailure"/> when there is none, since opening one without a display kills the process).
     /// </summary>
     public static IRunDriver Choose(RunOptions options)
     {
         if (options.Headless) return new HeadlessDriver();
-        throw new ProgramFailure("window mode is not available yet; run with --headless", ProgramFailure.UsageExitCode);
+        return WindowDriver.Open();
     }
 }
 

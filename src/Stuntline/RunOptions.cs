@@ -19,4 +19,7 @@ internal sealed class RunOptions
     /// <summary>The content root; by default the folder of the scene file, else the program's own content.</summary>
     public string? ContentDirectory;
     public bool Help;
+    /// <summary>Write a PNG of the window here after <see cref="ScreenshotAfterSeconds"/>, then end the run.</summary>
+    public string? ScreenshotPath;
+    public double? ScreenshotAfterSeconds;
 }

@@ -74,7 +74,6 @@ public sealed class ProgramRunTests : IDisposable
     [InlineData(new[] { "--headless", "--seed", "x" }, 2, "stuntline: --seed: 'x' is not a whole number")]
     [InlineData(new[] { "--headless", "--input", "jump@1" }, 2, "stuntline: --input: unknown key 'jump' in 'jump@1'")]
     [InlineData(new[] { "--headless=yes" }, 2, "stuntline: --headless takes no value")]
-    [InlineData(new[] { "--seconds", "1" }, 2, "stuntline: window mode is not available yet; run with --headless")]
     [InlineData(new[] { "--headless", "--scene", "no/such/scene.yaml" }, 1, "stuntline: there is no scene file 'no/such/scene.yaml'")]
     public void Run_BadCommandLine_ExitsWithOneClearMessage(string[] args, int expectedExit, string message)
     {

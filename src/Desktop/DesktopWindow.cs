@@ -1,0 +1,113 @@
+using Raylib_cs;
+using Stuntline.Platform;
+
+namespace Stuntline.Desktop;
+
+/// <summary>
+/// The game's window and what it holds on the graphics side (meshes, the lit shader, sprites, fonts, read from the
+/// content folder of the engine it draws). It drives
+/// the engine's frames from its own clock: Esc pauses and resumes (no frame runs while paused; the last one stays
+/// on screen under a veil), F11 toggles full screen. One window per process, used from the thread that opened it.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly WindowInput _input = new();
+    private readonly ShapeMeshes _meshes;
+    private readonly LitShader _shader;
+    private readonly TextureCache _textures;
+    private readonly FontCache _fonts;
+    private bool _disposed;
+
+    private DesktopWindow(WindowOptions options)
+    {
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; closing is the window's close button
+        if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
+
+        _meshes = new ShapeMeshes();
+        _shader = new LitShader();
+        _textures = new TextureCache();
+        _fonts = new FontCache();
+        Host = new RaylibHost(_input, new WorldPass(_meshes, _shader), new HudPass(_textures, _fonts), new GuiPass(_textures), _fonts, _textures);
+    }
+
+    /// <summary>Open the window, or explain in one line why it cannot be opened.</summary>
+    public static DesktopWindow? TryOpen(WindowOptions options, out string error)
+    {
+        if (!Display.IsAvailable(out error)) return null;
+        var window = new DesktopWindow(options);
+        if (!Raylib.IsWindowReady())
+        {
+            window.Dispose();
+            error = "the window could not be opened (the graphics driver refused OpenGL 3.3)";
+            return null;
+        }
+        return window;
+    }
+
+    public RaylibHost Host { get; }
+
+    public bool Paused { get; private set; }
+
+    /// <summary>
+    /// Run frames until the window is closed or the run stopped, a screenshot requested with <paramref name="screenshotPath"/> has been
+    /// written after <paramref name="screenshotAfterSeconds"/> seconds, or <paramref name="maxSeconds"/> have passed.
+    /// Returns the number of frames the engine ran.
+    /// </summary>
+    public long Run(Engine engine, string? screenshotPath = null, double screenshotAfterSeconds = 0,
+        double maxSeconds = double.PositiveInfinity, CancellationToken stop = default)
+    {
+        engine.Host = Host;
+        double start = Raylib.GetTime();
+        long frames = 0;
+        bool screenshotAsked = false;
+        while (!Raylib.WindowShouldClose() && !stop.IsCancellationRequested)
+        {
+            float dt = Raylib.GetFrameTime();
+            _input.Read();
+            if (_input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+            if (_input.PausePressed) Paused = !Paused;
+
+            double elapsed = Raylib.GetTime() - start;
+            if (screenshotPath is not null && !screenshotAsked && elapsed >= screenshotAfterSeconds)
+            {
+                Host.CaptureNextFrame(screenshotPath);
+                screenshotAsked = true;
+            }
+
+            if (Paused) Host.DrawPaused(engine.ActiveScene);
+            else
+            {
+                engine.RunFrame(dt);
+                frames++;
+                // Scripted keys (--input) reach only the game's input state: let them pause and go full screen too.
+                if (engine.Input.WasKeyPressed(Key.Escape)) Paused = true;
+                if (engine.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            }
+
+            if (screenshotAsked && Host.CapturedPath is not null) break;
+            if (elapsed >= maxSeconds) break;
+        }
+        return frames;
+    }
+
+    /// <summary>Toggle the pause as Esc does (tests drive it without a keyboard).</summary>
+    public void TogglePause() => Paused = !Paused;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _fonts.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+        _meshes.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,96 @@
+using Raylib_cs;
+using Stuntline.Platform;
+
+namespace Stuntline.Desktop;
+
+/// <summary>
+/// The engine's window: hands the frame's keys and pointer presses to the game and draws each frame (the 3D view,
+/// the HUD, then the GUI pass). It can draw the last frame again under the pause veil without running the game.
+/// </summary>
+public sealed class RaylibHost : IHost
+{
+    private readonly WindowInput _input;
+    private readonly WorldPass _world;
+    private readonly HudPass _hud;
+    private readonly GuiPass _gui;
+    private readonly FontCache _fonts;
+    private readonly TextureCache _textures;
+    private string? _capturePath;
+    private Action<ScreenPixels>? _captureReader;
+
+    internal RaylibHost(WindowInput input, WorldPass world, HudPass hud, GuiPass gui, FontCache fonts, TextureCache textures)
+    {
+        _textures = textures;
+        _input = input;
+        _world = world;
+        _hud = hud;
+        _gui = gui;
+        _fonts = fonts;
+    }
+
+    public float ScreenWidth => Raylib.GetScreenWidth();
+    public float ScreenHeight => Raylib.GetScreenHeight();
+
+    /// <summary>Set once a requested screenshot has been written (or failed): its path, and whether it was written.</summary>
+    public string? CapturedPath { get; private set; }
+    public bool CaptureWritten { get; private set; }
+
+    /// <summary>Write the next drawn frame to a PNG file.</summary>
+    public void CaptureNextFrame(string path)
+    {
+        _capturePath = path;
+        CapturedPath = null;
+        CaptureWritten = false;
+    }
+
+    /// <summary>Hand the next drawn frame's pixels to a reader (window tests).</summary>
+    public void ReadNextFrame(Action<ScreenPixels> reader) => _captureReader = reader;
+
+    public void PollInput(InputState input) => _input.WriteTo(input);
+
+    public IGuiPass BeginDraw(Scene scene)
+    {
+        float w = ScreenWidth, h = ScreenHeight;
+        _textures.Use(scene.Engine);
+        _fonts.Use(scene.Engine);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(WorldPass.SkyColour(scene).ToColor());
+        _world.Draw(scene, w, h);
+        _hud.Draw(scene, w, h);
+        _gui.BeginFrame(w, h);
+        return _gui;
+    }
+
+    public void EndDraw(Scene scene) => Present();
+
+    /// <summary>The last frame again, under the pause veil; no component runs.</summary>
+    public void DrawPaused(Scene scene)
+    {
+        float w = ScreenWidth, h = ScreenHeight;
+        _textures.Use(scene.Engine);
+        _fonts.Use(scene.Engine);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(WorldPass.SkyColour(scene).ToColor());
+        _world.Draw(scene, w, h);
+        _hud.Draw(scene, w, h);
+        _gui.Replay();
+        PauseOverlay.Draw(_fonts.Get(HudText.DefaultFont, "the pause veil"), w, h);
+        Present();
+    }
+
+    private void Present()
+    {
+        if (_captureReader is { } reader)
+        {
+            _captureReader = null;
+            reader(ScreenPixels.Capture());
+        }
+        if (_capturePath is { } path)
+        {
+            _capturePath = null;
+            CapturedPath = path;
+            CaptureWritten = ScreenPixels.SavePng(path);
+        }
+        Raylib.EndDrawing();
+    }
+}

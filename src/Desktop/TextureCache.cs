@@ -1,0 +1,68 @@
+using Raylib_cs;
+using Stuntline.Platform;
+
+namespace Stuntline.Desktop;
+
+/// <summary>
+/// Sprites loaded from PNG files under the content folder, once each. A file that is missing or unreadable is a
+/// content error, said once in the log with its path, and draws as a magenta placeholder so it is seen on screen.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> _loaded = new();
+    private readonly Texture2D _placeholder;
+    private string _contentRoot = "";
+    private Log? _log;
+
+    public TextureCache()
+    {
+        var image = Raylib.GenImageChecked(8, 8, 4, 4, new Color(255, 0, 255, 255), new Color(120, 0, 120, 255));
+        _placeholder = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+    }
+
+    public Texture2D Placeholder => _placeholder;
+
+    /// <summary>Read from this engine's content folder and report to its log; another folder starts the cache afresh.</summary>
+    public void Use(Engine engine)
+    {
+        _log = engine.Log;
+        if (engine.ContentRoot == _contentRoot) return;
+        Unload();
+        _contentRoot = engine.ContentRoot;
+    }
+
+    /// <summary>The texture of a sprite path, or the placeholder when it cannot be loaded. The user is named only in a message.</summary>
+    public Texture2D Get(string path, object usedBy)
+    {
+        if (_loaded.TryGetValue(path, out var known)) return known ?? _placeholder;
+        Texture2D? texture = null;
+        var problem = ContentFiles.Problem(_contentRoot, path);
+        if (problem is null)
+        {
+            var t = Raylib.LoadTexture(ContentFiles.Full(_contentRoot, path));
+            if (Raylib.IsTextureValid(t))
+            {
+                Raylib.GenTextureMipmaps(ref t);
+                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+                texture = t;
+            }
+            else problem = $"file '{path}' is not a PNG image that can be read";
+        }
+        if (problem is not null) _log?.Line($"content error: sprite of {usedBy}: {problem}");
+        _loaded[path] = texture;
+        return texture ?? _placeholder;
+    }
+
+    private void Unload()
+    {
+        foreach (var t in _loaded.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
+        _loaded.Clear();
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        Raylib.UnloadTexture(_placeholder);
+    }
+}

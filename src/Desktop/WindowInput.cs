@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+using Stuntline.Platform;
+
+namespace Stuntline.Desktop;
+
+/// <summary>
+/// Reads the keyboard and the pointer once per window frame, before the game's frame runs, and hands them to the
+/// game's input state. The window keeps Esc (pause) and F11 (full screen) for itself.
+/// A release whose press went unseen still counts as a press, at the release point. (A press and release both
+/// between two frames leave no trace in the library's button state; a person's click lasts longer than a frame.)
+/// </summary>
+internal sealed class WindowInput
+{
+    private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly List<Vector2> _pointerPresses = new();
+    private bool _pointerDownSeen;
+
+    public bool PausePressed { get; private set; }
+    public bool FullScreenPressed { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+
+    public void Read()
+    {
+        Array.Clear(_pressed);
+        _pointerPresses.Clear();
+        PausePressed = false;
+        FullScreenPressed = false;
+
+        // Every key pressed since the last frame, even one already let go.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)code;
+            if (key == KeyboardKey.Escape) { PausePressed = true; continue; }
+            if (key == KeyboardKey.F11) { FullScreenPressed = true; continue; }
+            foreach (var k in KeyMap.GameKeys)
+                if (KeyMap.Code(k) == key) { _pressed[(int)k] = true; break; }
+        }
+
+        PointerPosition = Raylib.GetMousePosition();
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed) { _pointerPresses.Add(PointerPosition); _pointerDownSeen = true; }
+        else if (released && !_pointerDownSeen) _pointerPresses.Add(PointerPosition);
+        if (released) _pointerDownSeen = false;
+    }
+
+    /// <summary>Copy this frame's reading into the game's input state.</summary>
+    public void WriteTo(InputState input)
+    {
+        foreach (var k in KeyMap.GameKeys)
+        {
+            if (k is Key.Escape or Key.F11) continue;
+            bool down = Raylib.IsKeyDown(KeyMap.Code(k));
+            if (_pressed[(int)k] && !down) input.TapKey(k);
+            else if (down) input.PressKey(k);
+            else if (input.IsKeyHeld(k)) input.ReleaseKey(k);
+        }
+        input.PointerPosition = PointerPosition;
+        foreach (var p in _pointerPresses) input.AddPointerPress(p);
+    }
+}

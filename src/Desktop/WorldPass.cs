@@ -1,0 +1,123 @@
+using System.Numerics;
+using Raylib_cs;
+using Stuntline.Platform;
+
+namespace Stuntline.Desktop;
+
+/// <summary>
+/// Draws a scene's shapes through its main camera with the engine's own view and projection, so every pixel lands
+/// where the projection in the engine says. The engine's axes are left-handed (+Z forward, +X right), the library's
+/// meshes are wound for right-handed ones, so the faces to drop are the library's front faces.
+/// </summary>
+internal sealed class WorldPass
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly ShapeMeshes _meshes;
+    private readonly LitShader _shader;
+
+    public WorldPass(ShapeMeshes meshes, LitShader shader)
+    {
+        _meshes = meshes;
+        _shader = shader;
+    }
+
+    public static Colour SkyColour(Scene scene) => scene.FindSystem<RenderWorld>()?.Sky?.Colour ?? Sky.DefaultColour;
+
+    public void Draw(Scene scene, float screenWidth, float screenHeight)
+    {
+        var world = scene.FindSystem<RenderWorld>();
+        var camera = world?.MainCamera;
+        if (world is null || camera is null) return;
+
+        // The 3D mode sets up depth testing and saves the 2D matrices; then our own matrices replace the library's.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix(screenWidth / Math.Max(screenHeight, 1f));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetCullFace(CullFront);
+
+        var light = world.Light;
+        if (light is not null)
+        {
+            var c = light.Colour;
+            _shader.SetLight(light.Transform.Forward, new Vector3(c.R, c.G, c.B) * light.Intensity, Math.Clamp(light.Ambient, 0f, 1f));
+        }
+        else
+        {
+            _shader.SetLight(-Vector3.UnitY, Vector3.Zero, 1f);
+        }
+
+        if (world.Sky is { GroundSize: > 0 } sky)
+        {
+            var ground = Matrix4x4.CreateScale(sky.GroundSize, 1, sky.GroundSize) * Matrix4x4.CreateTranslation(0, sky.GroundHeight, 0);
+            DrawMesh(_meshes.Plane, ground, sky.GroundColour);
+        }
+
+        // Solid shapes first; then see-through ones in sorting order, tested against the depth of what stands in front
+        // but not hiding each other, so a later (higher) sorting order blends over an earlier one.
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Colour.A >= 1f) Draw(renderers[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Colour.A < 1f && renderers[i].Colour.A > 0f) Draw(renderers[i]);
+        Rlgl.EnableDepthMask();
+
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    private void Draw(MeshRenderer r)
+    {
+        var placement = r.Transform.LocalToWorld;
+        var size = r.Size;
+        switch (r.Shape)
+        {
+            case ShapeKind.Box:
+                DrawMesh(_meshes.Cube, Matrix4x4.CreateScale(size) * placement, r.Colour);
+                break;
+            case ShapeKind.Sphere:
+                DrawMesh(_meshes.Sphere, Matrix4x4.CreateScale(size) * placement, r.Colour);
+                break;
+            case ShapeKind.Cylinder:
+                DrawMesh(_meshes.Cylinder, ShapeMeshes.CylinderToUnit * Matrix4x4.CreateScale(size) * placement, r.Colour);
+                break;
+            case ShapeKind.Plane:
+                DrawMesh(_meshes.Plane, Matrix4x4.CreateScale(size.X, 1, size.Z) * placement, r.Colour);
+                break;
+            case ShapeKind.Torus:
+            {
+                float outer = MathF.Max(MathF.Max(size.X, size.Y), 1e-6f);
+                var mesh = _meshes.Torus(size.Z / outer, out var toUnit);
+                DrawMesh(mesh, toUnit * Matrix4x4.CreateScale(size.X, size.Y, outer) * placement, r.Colour);
+                break;
+            }
+            case ShapeKind.Capsule:
+                DrawCapsule(size, placement, r.Colour);
+                break;
+        }
+    }
+
+    /// <summary>Round ends of the X/Z size's diameter and a straight middle making up the rest of the height.</summary>
+    private void DrawCapsule(Vector3 size, Matrix4x4 placement, Colour colour)
+    {
+        float diameter = MathF.Min(size.X, size.Z);
+        float middle = MathF.Max(size.Y - diameter, 0);
+        float half = middle * 0.5f;
+        var ends = Matrix4x4.CreateScale(size.X, diameter, size.Z);
+        DrawMesh(_meshes.Sphere, ends * Matrix4x4.CreateTranslation(0, half, 0) * placement, colour);
+        DrawMesh(_meshes.Sphere, ends * Matrix4x4.CreateTranslation(0, -half, 0) * placement, colour);
+        if (middle > 0)
+            DrawMesh(_meshes.Cylinder, ShapeMeshes.CylinderToUnit * Matrix4x4.CreateScale(size.X, middle, size.Z) * placement, colour);
+    }
+
+    private void DrawMesh(Mesh mesh, Matrix4x4 world, Colour colour)
+    {
+        _shader.SetColour(colour.ToColor());
+        Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Transpose(world));
+    }
+}

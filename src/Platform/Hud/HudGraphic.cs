@@ -1,0 +1,7 @@
+namespace Stuntline.Platform;
+
+/// <summary>Something the HUD draws in its object's rectangle: an image or a text. Needs a <see cref="HudRect"/> on the same object.</summary>
+public abstract class HudGraphic : Component
+{
+    public Colour Colour { get; set; } = Colour.White;
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+
+namespace Stuntline.Platform;
+
+/// <summary>
+/// Lays out a scene's HUD canvases for the screen size, lists what to draw in hierarchy order (canvases by sorting
+/// order, then depth first, parents before children, so later items draw on top), and routes input: each pointer
+/// press goes to the topmost button under it that can take it, and a pressed shortcut key to the topmost showing
+/// button that has it. A routed press or key is consumed, so the game does not see it twice.
+/// </summary>
+public sealed class HudSystem : SceneSystem
+{
+    private readonly List<HudCanvas> _canvases = new();
+    private readonly List<HudDrawItem> _items = new();
+    private readonly List<HudButton> _buttons = new();
+    private readonly Dictionary<string, bool> _contentChecked = new();
+
+    private static readonly Comparison<HudCanvas> CanvasOrder = static (a, b) =>
+    {
+        int c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.CreationOrder.CompareTo(b.CreationOrder);
+    };
+
+    /// <summary>Images and texts of the latest layout, in drawing order.</summary>
+    public IReadOnlyList<HudDrawItem> DrawItems => _items;
+
+    /// <summary>Buttons of the latest layout, in drawing order (the last is on top).</summary>
+    public IReadOnlyList<HudButton> Buttons => _buttons;
+
+    public IReadOnlyList<HudCanvas> Canvases => _canvases;
+
+    internal void Add(HudCanvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void Remove(HudCanvas c) => _canvases.Remove(c);
+
+    public override void RouteInput(InputState input)
+    {
+        var host = Scene.Engine.Host;
+        Layout(host.ScreenWidth, host.ScreenHeight);
+
+        var presses = input.PointerPresses;
+        for (int i = 0; i < presses.Count; i++)
+        {
+            var p = presses[i];
+            if (float.IsNaN(p.X)) continue;
+            for (int j = _buttons.Count - 1; j >= 0; j--)
+            {
+                var b = _buttons[j];
+                if (!b.CanTakePress || !b.GetComponent<HudRect>()!.ContainsScreenPoint(p)) continue;
+                input.ConsumePointerPress(i);
+                Click(b);
+                break;
+            }
+        }
+
+        for (int j = _buttons.Count - 1; j >= 0; j--)
+        {
+            var b = _buttons[j];
+            if (b.Shortcut == Key.None || !b.CanTakePress || !input.WasKeyPressed(b.Shortcut)) continue;
+            input.ConsumeKey(b.Shortcut);
+            Click(b);
+        }
+    }
+
+    private void Click(HudButton b) => Scene.SafeCall(b, static x => ((HudButton)x).Press());
+
+    /// <summary>Fit every canvas to the screen and rebuild the draw list and the button list.</summary>
+    public void Layout(float screenWidth, float screenHeight)
+    {
+        _items.Clear();
+        _buttons.Clear();
+        if (_canvases.Count > 1) _canvases.Sort(CanvasOrder);
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            var rect = canvas.Fit(screenWidth, screenHeight);
+            Walk(canvas.SceneObject, rect, Matrix4x4.Identity, 1f, true, isCanvas: true);
+        }
+    }
+
+    private void Walk(SceneObject o, HudRectangle parentRect, Matrix4x4 parentToScreen, float alpha, bool interactable, bool isCanvas)
+    {
+        if (!o.ActiveSelf || !o.IsAlive) return;
+
+        var group = o.GetComponent<HudGroup>();
+        if (group is not null && group.Enabled)
+        {
+            alpha *= group.Alpha;
+            interactable &= group.Interactable;
+        }
+
+        HudRectangle rect;
+        var hudRect = isCanvas ? null : o.GetComponent<HudRect>();
+        if (isCanvas) rect = parentRect;
+        else if (hudRect is not null) rect = hudRect.Arrange(parentRect);
+        else
+        {
+            // An object without a rectangle passes its parent's on, seen from its own origin.
+            var lp = o.Transform.LocalPosition;
+            rect = parentRect.Offset(new Vector2(-lp.X, -lp.Y));
+        }
+
+        var t = o.Transform;
+        var toScreen = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+                       * Matrix4x4.CreateTranslation(t.LocalPosition) * parentToScreen;
+
+        var tint = Colour.White;
+        var button = o.GetComponent<HudButton>();
+        if (button is not null)
+        {
+            button.CanTakePress = button.IsActiveAndEnabled && button.Interactable && interactable && alpha > 0 && hudRect is not null;
+            if (!button.Interactable) tint = button.DisabledTint;
+            _buttons.Add(button);
+        }
+
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not HudGraphic g || !g.Enabled || g.IsDestroyed) continue;
+            CheckContent(g);
+            var c = g.Colour;
+            var colour = new Colour(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * alpha);
+            if (colour.A <= 0) continue;
+            _items.Add(new HudDrawItem(g, rect, toScreen, colour));
+        }
+
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            Walk(children[i], rect, toScreen, alpha, interactable, isCanvas: false);
+    }
+
+    /// <summary>A sprite or font file that is not there is a content error, said once per file, not a crash.</summary>
+    private void CheckContent(HudGraphic g)
+    {
+        switch (g)
+        {
+            case HudImage image when !ReferenceEquals(image.CheckedSprite, image.Sprite):
+                image.CheckedSprite = image.Sprite;
+                image.SpriteMissing = image.Sprite is not null && !Exists(image.Sprite, "sprite", image);
+                break;
+            case HudText text when !ReferenceEquals(text.CheckedFont, text.Font):
+                text.CheckedFont = text.Font;
+                text.FontMissing = !Exists(text.Font, "font", text);
+                break;
+        }
+    }
+
+    private bool Exists(string path, string what, Component user)
+    {
+        if (_contentChecked.TryGetValue(path, out var known)) return known;
+        var problem = ContentFiles.Problem(Scene.Engine.ContentRoot, path);
+        if (problem is not null) Scene.Engine.Log.Line($"content error: {what} of {user}: {problem}");
+        _contentChecked[path] = problem is null;
+        return problem is null;
+    }
+}

@@ -1,0 +1,36 @@
+using Stuntline.Desktop;
+using Stuntline.Platform;
+
+namespace Stuntline;
+
+/// <summary>
+/// Frames in the game window at the window's own clock, until the window closes, --seconds pass, a --screenshot has
+/// been written, or the run is stopped.
+/// </summary>
+internal sealed class WindowDriver : IRunDriver
+{
+    private readonly DesktopWindow _window;
+
+    private WindowDriver(DesktopWindow window) => _window = window;
+
+    public static WindowDriver Open()
+    {
+        var window = DesktopWindow.TryOpen(new WindowOptions(), out var error)
+            ?? throw new ProgramFailure(error);
+        return new WindowDriver(window);
+    }
+
+    public IHost Host => _window.Host;
+
+    public RunResult Run(Engine engine, RunOptions options, CancellationToken stop)
+    {
+        double start = engine.Clock.RealTime;
+        long frames = _window.Run(engine, options.ScreenshotPath, options.ScreenshotAfterSeconds ?? 0,
+            options.Seconds ?? double.PositiveInfinity, stop);
+        if (options.ScreenshotPath is { } path && !_window.Host.CaptureWritten)
+            throw new ProgramFailure($"the screenshot '{path}' could not be written");
+        return new RunResult(frames, engine.Clock.RealTime - start);
+    }
+
+    public void Dispose() => _window.Dispose();
+}
