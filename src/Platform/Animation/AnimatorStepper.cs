@@ -29,9 +29,12 @@ public sealed class AnimatorStepper : Component, ISceneDataCheck
     /// <summary>Seconds a stepped bool stays set.</summary>
     [ValueRange(0, 60)]
     public float HoldSeconds { get; set; } = 0.3f;
-    /// <summary>Above 0: step on by itself after this many seconds (a headless run shows every move).</summary>
+    /// <summary>Above 0: step on by itself every this many seconds, the first time after as long (a headless run shows every move).</summary>
     [ValueRange(0, 600)]
     public float AutoStepSeconds { get; set; }
+
+    /// <summary>Optional: a HUD text that shows the move being played.</summary>
+    public HudText? Caption { get; set; }
 
     /// <summary>The move shown now, or null before the first step.</summary>
     public string? CurrentMove => _current < 0 ? null : _moves[_current].Text;
@@ -57,7 +60,7 @@ public sealed class AnimatorStepper : Component, ISceneDataCheck
         if (_moves.Length == 0) return;
         var input = Engine.Input;
         _sinceStep += Time.DeltaTime;
-        if (input.WasKeyPressed(NextKey) || (AutoStepSeconds > 0 && (_current < 0 || _sinceStep >= AutoStepSeconds)))
+        if (input.WasKeyPressed(NextKey) || (AutoStepSeconds > 0 && _sinceStep >= AutoStepSeconds))
             Step(_current + 1);
         else if (input.WasKeyPressed(PreviousKey))
             Step(_current - 1);
@@ -78,7 +81,9 @@ public sealed class AnimatorStepper : Component, ISceneDataCheck
         var move = _moves[_current];
         Apply(move);
         _held = move.Kind == MoveKind.Parameter;
-        Engine.Log.Line(string.Create(CultureInfo.InvariantCulture, $"{Name}: move {_current + 1}/{_moves.Length}: {move.Text}"));
+        var line = string.Create(CultureInfo.InvariantCulture, $"{Name}: move {_current + 1}/{_moves.Length}: {move.Text}");
+        Engine.Log.Line(line);
+        if (Component.Exists(Caption)) Caption!.Text = line;
     }
 
     private void Apply(Move move)

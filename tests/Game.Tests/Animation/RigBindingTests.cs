@@ -28,6 +28,7 @@ public class RigBindingTests
         Assert.Equal(new[]
         {
             "board.controller.yaml", "bystander.controller.yaml", "crow.controller.yaml", "rider.controller.yaml", "seesaw.controller.yaml",
+            "stunt-image.controller.yaml",
         }, controllers);
         foreach (var a in animators)
         {
