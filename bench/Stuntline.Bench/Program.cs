@@ -7,6 +7,7 @@ public static class Program
     {
         ["engine"] = ("headless frames of 500 objects with frame callbacks and value tweens", EngineFrameBench.Run),
         ["paths"] = ("path queries per frame: placement, closest distance; allocations", PathQueryBench.Run),
+        ["physics"] = ("physics step time: five thrown ragdolls, 200 trigger volumes; allocations", PhysicsBench.Run),
         ["window"] = ("window demo frame time against a bare window-library loop (needs a display)", WindowBench.Run),
         ["animation"] = ("rider and board animators: evaluation time and bytes per frame", AnimationBench.Run),
     };

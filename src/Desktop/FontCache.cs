@@ -32,10 +32,10 @@ internal sealed class FontCache : IDisposable
     {
         if (_loaded.TryGetValue(path, out var known)) return known ?? Fallback;
         LoadedFont? font = null;
-        var problem = ContentFiles.Problem(_contentRoot, path);
+        var problem = ContentPath.FileProblem(_contentRoot, path);
         if (problem is null)
         {
-            var f = Raylib.LoadFontEx(ContentFiles.Full(_contentRoot, path), RasterSize, Codepoints, Codepoints.Length);
+            var f = Raylib.LoadFontEx(ContentPath.Full(_contentRoot, path), RasterSize, Codepoints, Codepoints.Length);
             if (Raylib.IsFontValid(f) && f.GlyphCount > 0 && f.BaseSize == RasterSize)
             {
                 Raylib.GenTextureMipmaps(ref f.Texture);

@@ -37,10 +37,10 @@ internal sealed class TextureCache : IDisposable
     {
         if (_loaded.TryGetValue(path, out var known)) return known ?? _placeholder;
         Texture2D? texture = null;
-        var problem = ContentFiles.Problem(_contentRoot, path);
+        var problem = ContentPath.FileProblem(_contentRoot, path);
         if (problem is null)
         {
-            var t = Raylib.LoadTexture(ContentFiles.Full(_contentRoot, path));
+            var t = Raylib.LoadTexture(ContentPath.Full(_contentRoot, path));
             if (Raylib.IsTextureValid(t))
             {
                 Raylib.GenTextureMipmaps(ref t);

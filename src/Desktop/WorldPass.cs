@@ -84,8 +84,11 @@ internal sealed class WorldPass
                 DrawMesh(_meshes.Sphere, Matrix4x4.CreateScale(size) * placement, r.Colour);
                 break;
             case ShapeKind.Cylinder:
-                DrawMesh(_meshes.Cylinder, ShapeMeshes.CylinderToUnit * Matrix4x4.CreateScale(size) * placement, r.Colour);
+            {
+                r.AxisFrame(out var standing, out var turn);
+                DrawMesh(_meshes.Cylinder, ShapeMeshes.CylinderToUnit * Matrix4x4.CreateScale(standing) * turn * placement, r.Colour);
                 break;
+            }
             case ShapeKind.Plane:
                 DrawMesh(_meshes.Plane, Matrix4x4.CreateScale(size.X, 1, size.Z) * placement, r.Colour);
                 break;
@@ -97,8 +100,11 @@ internal sealed class WorldPass
                 break;
             }
             case ShapeKind.Capsule:
-                DrawCapsule(size, placement, r.Colour);
+            {
+                r.AxisFrame(out var standing, out var turn);
+                DrawCapsule(standing, turn * placement, r.Colour);
                 break;
+            }
         }
     }
 

@@ -148,7 +148,7 @@ public sealed class HudSystem : SceneSystem
     private bool Exists(string path, string what, Component user)
     {
         if (_contentChecked.TryGetValue(path, out var known)) return known;
-        var problem = ContentFiles.Problem(Scene.Engine.ContentRoot, path);
+        var problem = ContentPath.FileProblem(Scene.Engine.ContentRoot, path);
         if (problem is not null) Scene.Engine.Log.Line($"content error: {what} of {user}: {problem}");
         _contentChecked[path] = problem is null;
         return problem is null;

@@ -19,6 +19,37 @@ public sealed class MeshRenderer : Component
     /// <summary>Extent of the shape along local X, Y and Z before the object's scale.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 
+    /// <summary>
+    /// The long axis of a capsule or cylinder: 0 = X, 1 = Y (default), 2 = Z, the same numbering as a capsule
+    /// collider's, so a limb's look and its collider are written alike. The shape still fills <see cref="Size"/>.
+    /// </summary>
+    [ValueRange(0, 2)]
+    public int Axis { get; set; } = 1;
+
+    /// <summary>
+    /// Turn and size that stand a Y-axis shape along <see cref="Axis"/> inside <see cref="Size"/>: draw the unit
+    /// shape with <paramref name="standingSize"/>, then turn it by <paramref name="turn"/>.
+    /// </summary>
+    public void AxisFrame(out Vector3 standingSize, out Matrix4x4 turn)
+    {
+        var s = Size;
+        switch (Axis)
+        {
+            case 0: // Y onto X: a quarter turn about Z takes local Y to X and X to -Y
+                standingSize = new Vector3(s.Y, s.X, s.Z);
+                turn = Matrix4x4.CreateRotationZ(-MathF.PI / 2);
+                break;
+            case 2: // Y onto Z: a quarter turn about X takes local Y to Z and Z to -Y
+                standingSize = new Vector3(s.X, s.Z, s.Y);
+                turn = Matrix4x4.CreateRotationX(MathF.PI / 2);
+                break;
+            default:
+                standingSize = s;
+                turn = Matrix4x4.Identity;
+                break;
+        }
+    }
+
     public int SortingOrder
     {
         get => _sortingOrder;

@@ -21,6 +21,14 @@ public static class ContentPath
         return null;
     }
 
+    /// <summary>For a file named at run time (a sprite, a font): null when it is there, else what is wrong.</summary>
+    public static string? FileProblem(string contentRoot, string path)
+    {
+        if (Problem(path) is { } problem) return problem;
+        var full = Full(contentRoot, path);
+        return File.Exists(full) ? null : $"file '{path}' is missing (looked for {full})";
+    }
+
     /// <summary>The full path of a checked content path under a root.</summary>
     public static string Full(string contentRoot, string path) => Path.GetFullPath(Path.Combine(contentRoot, path));
 

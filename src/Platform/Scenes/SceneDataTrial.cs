@@ -18,7 +18,11 @@ internal static class SceneDataTrial
     private static void Visit(ObjectSpec spec, BuildContext detached, ContentErrors errors)
     {
         if (spec.Broken) return;
-        foreach (var c in spec.Components) Try(c, detached, errors);
+        foreach (var c in spec.Components)
+        {
+            CheckNeighbours(c, errors);
+            Try(c, detached, errors);
+        }
         foreach (var child in spec.Children) Visit(child, detached, errors);
     }
 
@@ -52,6 +56,24 @@ internal static class SceneDataTrial
             problems.Add($"checking its values failed: {e.GetType().Name}: {e.Message}");
         }
         foreach (var p in problems) errors.Add(spec.Node, $"{spec.Type.Name}: {p}");
+    }
+
+    private static void CheckNeighbours(ComponentSpec spec, ContentErrors errors)
+    {
+        foreach (var need in spec.Type.Type.GetCustomAttributes(typeof(NeedsComponentAttribute), inherit: true))
+        {
+            var n = (NeedsComponentAttribute)need;
+            if (!Has(spec.Owner, n.Needed, n.OnObjectOrParent))
+                errors.Add(spec.Node, $"{spec.Type.Name} on '{spec.Owner.Name}' needs a {n.Needed.Name} {n.Where}");
+        }
+    }
+
+    private static bool Has(ObjectSpec? owner, Type needed, bool orParent)
+    {
+        for (var o = owner; o is not null; o = orParent ? o.Parent : null)
+            foreach (var c in o.Components)
+                if (needed.IsAssignableFrom(c.Type.Type)) return true;
+        return false;
     }
 
     /// <summary>The sentence of an argument error, without the parameter name and value lines it appends.</summary>

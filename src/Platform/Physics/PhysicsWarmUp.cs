@@ -1,0 +1,41 @@
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Stuntline.Platform;
+
+/// <summary>
+/// The physics library's first step compiles a lot of code and takes tens of milliseconds. A throwaway world with one
+/// of everything is stepped once per process when the first scene's world is made, so the cost falls on the load,
+/// not on the first frames of play.
+/// </summary>
+internal static class PhysicsWarmUp
+{
+    private static int _done;
+
+    public static void Once()
+    {
+        if (Interlocked.Exchange(ref _done, 1) != 0) return;
+        using var world = new World();
+        var floor = world.CreateRigidBody();
+        floor.AddShape(new BoxShape(10, 1, 10));
+        floor.MotionType = MotionType.Static;
+        var a = world.CreateRigidBody();
+        a.Position = new JVector(0, 1, 0);
+        a.AddShape(new TransformedShape(new CapsuleShape(0.2f, 0.5f), JVector.Zero));
+        var b = world.CreateRigidBody();
+        b.Position = new JVector(0, 2, 0);
+        b.AddShape(new SphereShape(0.3f));
+        var socket = world.CreateConstraint<BallSocket>(a, b);
+        socket.Initialize(new JVector(0, 1.5f, 0));
+        world.CreateConstraint<ConeLimit>(a, b).Initialize(JVector.UnitY, AngularLimit.FromDegree(0, 45));
+        world.CreateConstraint<TwistAngle>(a, b).Initialize(JVector.UnitY, JVector.UnitY, AngularLimit.FromDegree(-30, 30));
+        var servo = world.CreateConstraint<AngularServo>(a, b);
+        servo.Initialize();
+        servo.MaximumTorque = 1;
+        for (int i = 0; i < 3; i++) world.Step(0.02f, false);
+        world.DynamicTree.RayCast(new JVector(0, 5, 0), new JVector(0, -10, 0), null, null, out _, out _, out _);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Stuntline.Platform.Tests.Physics;
+
+public class ColliderTests
+{
+    public static TheoryData<string, Action> BadSettings => new()
+    {
+        { "box side of zero", () => _ = new BoxCollider { Size = new Vector3(1, 0, 1) } },
+        { "box side not a number", () => _ = new BoxCollider { Size = new Vector3(1, float.NaN, 1) } },
+        { "sphere radius below zero", () => _ = new SphereCollider { Radius = -0.5f } },
+        { "capsule radius not a number", () => _ = new CapsuleCollider { Radius = float.NaN } },
+        { "capsule height of zero", () => _ = new CapsuleCollider { Height = 0 } },
+        { "capsule lying along a fourth axis", () => _ = new CapsuleCollider { Axis = 3 } },
+        { "capsule sized past half its height at once", () => new CapsuleCollider().SetSize(radius: 0.6f, height: 1) },
+        { "bounciness above 1", () => _ = new SphereCollider { Bounciness = 1.5f } },
+        { "friction below 0", () => _ = new SphereCollider { Friction = -0.1f } },
+        { "centre at infinity", () => _ = new BoxCollider { Center = new Vector3(float.PositiveInfinity, 0, 0) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSettings))]
+    public void Collider_BadSetting_IsRefusedWhereItIsSet(string what, Action set)
+    {
+        var e = Assert.Throws<ArgumentOutOfRangeException>(set);
+        Assert.False(string.IsNullOrEmpty(e.ParamName), what);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f, false)]
+    [InlineData(0.51f, 1f, true)]
+    [InlineData(0.3f, 2f, false)]
+    public void Capsule_RadiusAgainstHalfItsHeight_IsCheckedAsSceneData(float radius, float height, bool isProblem)
+    {
+        var capsule = new CapsuleCollider { Radius = radius, Height = height };
+        var problems = new List<string>();
+
+        capsule.CheckSceneData(problems);
+
+        Assert.Equal(isProblem, problems.Count == 1);
+        if (isProblem) Assert.Contains("half the Height", problems[0]);
+    }
+
+    [Fact]
+    public void Capsule_WiderThanItIsLongAtRunTime_StaysOutOfTheWorldAndSaysWhy()
+    {
+        using var t = new TestScene();
+        t.Engine.RethrowCallbackErrors = false;
+        var o = t.Object("Arm");
+        var capsule = o.Add(new CapsuleCollider { Radius = 0.8f, Height = 1 });
+        o.Add(new RigidBody());
+
+        t.Steps(3);
+
+        Assert.Contains(t.Engine.Log.Recent, l => l.Contains("CapsuleCollider on Arm") && l.Contains("half the Height"));
+        Assert.True(float.IsFinite(o.Transform.Position.Y));
+        _ = capsule;
+    }
+
+    [Theory]
+    [InlineData(CapsuleCollider.AxisX, 0.3f)]
+    [InlineData(CapsuleCollider.AxisY, 1.0f)]
+    [InlineData(CapsuleCollider.AxisZ, 0.3f)]
+    public void Capsule_LyingAlongEachAxis_RestsAtTheHeightThatAxisGives(int direction, float restHeight)
+    {
+        using var t = new TestScene();
+        t.Floor();
+        var o = t.Object("Log");
+        o.Transform.Position = new Vector3(0, 3, 0);
+        o.Add(new CapsuleCollider { Radius = 0.3f, Height = 2, Axis = direction });
+        o.Add(new RigidBody());
+
+        t.Seconds(3);
+
+        Assert.Equal(restHeight, o.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Collider_OnAScaledObject_GrowsWithTheScale()
+    {
+        using var t = new TestScene();
+        t.Floor();
+        var o = t.Object("BigBall");
+        o.Transform.Position = new Vector3(0, 5, 0);
+        o.Transform.LocalScale = new Vector3(3, 3, 3);
+        o.Add(new SphereCollider { Radius = 0.5f });
+        o.Add(new RigidBody());
+
+        t.Seconds(3);
+
+        Assert.Equal(1.5f, o.Transform.Position.Y, 1);
+    }
+}
