@@ -217,7 +217,7 @@ public sealed partial class Animator
         var hooks = s.Hooks;
         for (int i = 0; i < hooks.Length; i++)
         {
-            var info = new AnimatorStateInfo(s.State, layer, time);
+            var info = new PlayingState(s.State, layer, time);
             try { hooks[i].OnEnter(this, in info); }
             catch (Exception e) when (!Engine.RethrowCallbackErrors) { LogError(hooks[i], s, e); }
         }
@@ -228,7 +228,7 @@ public sealed partial class Animator
         var hooks = s.Hooks;
         for (int i = 0; i < hooks.Length; i++)
         {
-            var info = new AnimatorStateInfo(s.State, layer, time);
+            var info = new PlayingState(s.State, layer, time);
             try { hooks[i].OnStay(this, in info); }
             catch (Exception e) when (!Engine.RethrowCallbackErrors) { LogError(hooks[i], s, e); }
         }
@@ -239,7 +239,7 @@ public sealed partial class Animator
         var hooks = s.Hooks;
         for (int i = 0; i < hooks.Length; i++)
         {
-            var info = new AnimatorStateInfo(s.State, layer, time);
+            var info = new PlayingState(s.State, layer, time);
             try { hooks[i].OnExit(this, in info); }
             catch (Exception e) when (!Engine.RethrowCallbackErrors) { LogError(hooks[i], s, e); }
         }

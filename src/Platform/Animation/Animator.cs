@@ -32,6 +32,7 @@ public sealed partial class Animator : Component
             _controllerPath = value;
             _controller = null;
             _runtime = null;
+            _bindFailed = false;
         }
     }
 
@@ -44,6 +45,7 @@ public sealed partial class Animator : Component
             _controller = value;
             _controllerPath = null;
             _runtime = null;
+            _bindFailed = false;
         }
     }
 
@@ -80,22 +82,23 @@ public sealed partial class Animator : Component
     }
 
     /// <summary>The state a layer is in (while cross-fading, the one it is leaving).</summary>
-    public AnimatorStateInfo CurrentState(int layer = 0)
+    public PlayingState CurrentState(int layer = 0)
     {
         var rt = Runtime;
         var l = rt.Layers[CheckLayer(layer)];
-        return new AnimatorStateInfo(rt.Controller.Layers[layer].States[l.Current], layer, l.Time);
+        return new PlayingState(rt.Controller.Layers[layer].States[l.Current], layer, l.Time);
     }
 
     /// <summary>The state a layer is cross-fading into, if it is.</summary>
-    public AnimatorStateInfo? NextState(int layer = 0)
+    public PlayingState? NextState(int layer = 0)
     {
         var rt = Runtime;
         var l = rt.Layers[CheckLayer(layer)];
-        return l.Next < 0 ? null : new AnimatorStateInfo(rt.Controller.Layers[layer].States[l.Next], layer, l.NextTime);
+        return l.Next < 0 ? null : new PlayingState(rt.Controller.Layers[layer].States[l.Next], layer, l.NextTime);
     }
 
-    public bool IsInTransition(int layer = 0) => Runtime.Layers[CheckLayer(layer)].InTransition;
+    /// <summary>Whether a layer is cross-fading from one state into another.</summary>
+    public bool IsBlending(int layer = 0) => Runtime.Layers[CheckLayer(layer)].InTransition;
 
     /// <summary>
     /// Switch to a state at once, without a cross-fade, from <paramref name="normalizedTime"/> (0 is its start); a state

@@ -20,17 +20,17 @@ internal static class HookJournal
 [StateHook]
 internal sealed class RecordingHook : StateHook
 {
-    public override void OnEnter(Animator animator, in AnimatorStateInfo state) =>
+    public override void OnEnter(Animator animator, in PlayingState state) =>
         HookJournal.For(animator).Add($"enter {state.Name} on {animator.SceneObject.Name}");
 
-    public override void OnExit(Animator animator, in AnimatorStateInfo state) =>
+    public override void OnExit(Animator animator, in PlayingState state) =>
         HookJournal.For(animator).Add($"exit {state.Name} on {animator.SceneObject.Name}");
 }
 
 [StateHook("countStay")]
 internal sealed class StayCountingHook : StateHook
 {
-    public override void OnStay(Animator animator, in AnimatorStateInfo state) =>
+    public override void OnStay(Animator animator, in PlayingState state) =>
         HookJournal.For(animator).Add($"stay {state.Name}");
 }
 
@@ -38,12 +38,12 @@ internal sealed class StayCountingHook : StateHook
 [StateHook]
 internal sealed class ClearFlagOnExit : StateHook
 {
-    public override void OnExit(Animator animator, in AnimatorStateInfo state) => animator.SetBool("flag", false);
+    public override void OnExit(Animator animator, in PlayingState state) => animator.SetBool("flag", false);
 }
 
 [StateHook("sceneOrder")]
 internal sealed class SceneOrderHook : StateHook
 {
-    public override void OnStay(Animator animator, in AnimatorStateInfo state) =>
+    public override void OnStay(Animator animator, in PlayingState state) =>
         HookJournal.For(animator.Scene).Add(animator.SceneObject.Name);
 }

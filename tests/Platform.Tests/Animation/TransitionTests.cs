@@ -109,11 +109,11 @@ public class TransitionTests
         animator.SetTrigger("go");
         f.Seconds(0.25f);
         Assert.Equal("a", animator.CurrentState().Name);
-        Assert.True(animator.IsInTransition());
+        Assert.True(animator.IsBlending());
         Assert.Equal("b", animator.NextState()?.Name);
         f.Seconds(0.3f);
         Assert.Equal("b", animator.CurrentState().Name);
-        Assert.False(animator.IsInTransition());
+        Assert.False(animator.IsBlending());
     }
 
     internal static void Run(AnimatorFixture f, Animator animator, string steps)
