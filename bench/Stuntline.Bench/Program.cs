@@ -9,6 +9,7 @@ public static class Program
         ["paths"] = ("path queries per frame: placement, closest distance; allocations", PathQueryBench.Run),
         ["physics"] = ("physics step time: five thrown ragdolls, 200 trigger volumes; allocations", PhysicsBench.Run),
         ["window"] = ("window demo frame time against a bare window-library loop (needs a display)", WindowBench.Run),
+        ["animation"] = ("rider and board animators: evaluation time and bytes per frame", AnimationBench.Run),
     };
 
     public static int Main(string[] args)

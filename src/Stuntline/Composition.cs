@@ -21,10 +21,21 @@ internal static class Composition
 
     public static ComponentCatalogue Catalogue => LazyCatalogue.Value;
 
+    private static readonly Lazy<StateHookCatalogue> LazyStateHooks = new(() =>
+    {
+        var hooks = new StateHookCatalogue();
+        foreach (var assembly in ComponentAssemblies) hooks.Register(assembly);
+        return hooks;
+    });
+
+    /// <summary>The [StateHook] classes that controller files may name, from the same assemblies.</summary>
+    public static StateHookCatalogue StateHooks => LazyStateHooks.Value;
+
     /// <summary>
     /// Every kind of content file the check command knows: the build list, scene files and templates, and whatever
     /// other kinds register here. To check a new kind, add one line: <c>.Add(new YourFileChecker(...))</c>.
     /// </summary>
     public static ContentCheck ContentCheck() =>
-        Platform.ContentCheck.ForScenes(Catalogue);
+        Platform.ContentCheck.ForScenes(Catalogue)
+            .Add(new AnimationFileChecker(StateHooks));
 }

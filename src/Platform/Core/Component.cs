@@ -65,9 +65,11 @@ public abstract class Component
         c.SceneObject = null!;
         c.IsCreated = c.IsStarted = c.IsLive = false;
         c.IsDestroyed = false;
-        c.OnCopied();
         return c;
     }
+
+    /// <summary>Called by the copier once every field of the copy holds its final (remapped) value.</summary>
+    internal void FinishCopy() => OnCopied();
 
     /// <summary>Reset run-time state (handles into engine systems) on a fresh copy; field values stay.</summary>
     protected virtual void OnCopied() { }

@@ -20,6 +20,9 @@ internal static class ObjectCopier
             root = CopyTree(scene, template, parent, map, isRoot: true);
             foreach (var (from, to) in map)
                 if (from is Component src) RemapFields(src, (Component)to, map);
+            // Reset run-time state last, so the remapping above cannot copy a template's state back in.
+            foreach (var (from, to) in map)
+                if (from is Component) ((Component)to).FinishCopy();
         }
         finally
         {

@@ -46,6 +46,22 @@ public class SceneObjectTests
         Assert.Same(copy, t.Scene.Find("tpl")); // a copy keeps its template's name; the template is never found
     }
 
+    private sealed class RunTimeState : Component
+    {
+        public List<int> Cache = new() { 1, 2, 3 };
+        protected override void OnCopied() => Cache = new List<int>();
+    }
+
+    [Fact]
+    public void Copy_ComponentResettingStateOnCopy_KeepsTheReset()
+    {
+        using var t = new TestScene();
+        var template = t.Scene.CreateTemplate("tpl");
+        template.AddComponent<RunTimeState>();
+        var copy = t.Scene.Copy(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Empty(copy.GetComponent<RunTimeState>()!.Cache);
+    }
+
     [Fact]
     public void Find_ByNameAndTag_SkipsInactiveAndDestroyed()
     {

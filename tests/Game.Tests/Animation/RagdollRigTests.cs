@@ -1,0 +1,71 @@
+using System.Numerics;
+using System.Reflection;
+using Stuntline.Platform;
+
+namespace Stuntline.Game.Tests.Animation;
+
+/// <summary>
+/// The rider's bones are also his ragdoll. While he rides every part is a kinematic body with its capsule off, so the
+/// animation moves him; handed to physics, the parts fall together and hang from each other at their joints.
+/// </summary>
+public class RagdollRigTests
+{
+    private static (Engine Engine, SceneObject Body) StartDemo()
+    {
+        var catalogue = ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, Assembly.Load("Stuntline.Game"));
+        var blueprint = new SceneLoader(catalogue, ShippedControllers.ContentRoot).LoadBlueprint("demos/animation.yaml");
+        var engine = new Engine(randomSeed: 1) { ContentRoot = ShippedControllers.ContentRoot, RethrowCallbackErrors = true };
+        engine.StartScene(blueprint);
+        return (engine, engine.ActiveScene.FindByPath("Rider/Body")!);
+    }
+
+    [Fact]
+    public void RiderRig_WhileAnimated_PartsAreKinematicWithCapsulesOffAndJointedToTheirParents()
+    {
+        var (engine, body) = StartDemo();
+        using var _ = engine;
+        var parts = body.GetComponentsInChildren<RigidBody>(includeInactive: true);
+        Assert.Equal(14, parts.Count); // the body's own and thirteen ragdoll parts
+        Assert.All(parts, b => Assert.True(b.IsKinematic, $"{b} is not kinematic"));
+        foreach (var part in parts.Skip(1))
+        {
+            Assert.False(part.GetComponent<CapsuleCollider>()!.Enabled, $"{part}: the capsule is on while he rides");
+            var joint = part.GetComponent<CharacterJoint>();
+            if (part.SceneObject.Name == "Pelvis") { Assert.Null(joint); continue; }
+            Assert.NotNull(joint);
+            // Jointed to the nearest part above it that has a body.
+            var above = part.SceneObject.Parent!;
+            while (above.GetComponent<RigidBody>() is null) above = above.Parent!;
+            Assert.Same(above.GetComponent<RigidBody>(), joint!.ConnectedBody);
+        }
+        // The riding collider is the one course volumes see.
+        Assert.True(body.GetComponent<CapsuleCollider>()!.Enabled);
+        Assert.Equal("Player", body.Tag);
+    }
+
+    [Fact]
+    public void RiderRig_HandedToPhysics_FallsToTheFloorWithItsJointsHolding()
+    {
+        var (engine, body) = StartDemo();
+        using var _ = engine;
+        for (int i = 0; i < 30; i++) engine.RunFrame(1f / 60f);
+
+        body.GetComponent<Animator>()!.Enabled = false;
+        body.GetComponent<CapsuleCollider>()!.Enabled = false;
+        foreach (var part in body.GetComponentsInChildren<RigidBody>().Skip(1))
+        {
+            part.IsKinematic = false;
+            part.GetComponent<CapsuleCollider>()!.Enabled = true;
+        }
+        for (int i = 0; i < 60 * 3; i++) engine.RunFrame(1f / 60f);
+
+        var pelvis = body.FindByPath("Pelvis")!.Transform.Position;
+        Assert.InRange(pelvis.Y, 0.02f, 0.5f);
+        foreach (var joint in body.GetComponentsInChildren<CharacterJoint>())
+        {
+            var child = joint.Transform.TransformPoint(joint.Anchor);
+            var parent = joint.ConnectedBody!.Transform.TransformPoint(joint.ConnectedAnchor);
+            Assert.True(Vector3.Distance(child, parent) < 0.05f, $"{joint}: the joint has come apart by {Vector3.Distance(child, parent):0.000}");
+        }
+    }
+}
