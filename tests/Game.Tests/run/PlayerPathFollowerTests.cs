@@ -221,3 +221,31 @@ public class PlayerPathFollowerVolumeTests
         Assert.Equal(5f, s.Follower.speed);
     }
 }
+
+public class PlayerPathFollowerWithoutParentTests
+{
+    [Fact]
+    public void Frames_RiderWithoutParent_RidesTheCourseAndSaysOnceThatThereIsNoParent()
+    {
+        var engine = new Engine(log: new Log(), randomSeed: 1) { RethrowCallbackErrors = true };
+        using var _ = engine;
+        playerpathfollower follower = null!;
+        BezierPath path = null!;
+        engine.StartScene(new CodeBlueprint("no parent", scene =>
+        {
+            var course = scene.CreateObject("Course");
+            course.Tag = "Path";
+            path = course.AddComponent<BezierPath>();
+            path.Anchors = FollowerScene.CourseAnchors();
+            follower = scene.CreateObject("Rider").AddComponent<playerpathfollower>();
+        }));
+        engine.RunFrame(1f / 60f);
+        follower.speed = 5;
+
+        for (int i = 0; i < 30; i++) engine.RunFrame(1f / 60f);
+
+        Assert.True(Vector3.Distance(path.PointAt(follower.distanceTravelled, EndOfPath.Loop), follower.Transform.Position) < 1e-4f);
+        var line = Assert.Single(engine.Log.Recent);
+        Assert.Contains("'Rider' has no parent", line);
+    }
+}

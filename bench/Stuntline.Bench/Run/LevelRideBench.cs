@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Reflection;
+using Stuntline.Platform;
+
+namespace Stuntline.Bench;
+
+/// <summary>
+/// Level 1 from its scene file, ridden headless at 1/60 s after the start control: the rider's follower, the game
+/// manager's frame step, the camera director, the animators of the rider and the board, the physics step with the
+/// course volumes and the HUD. Reports frames per second and bytes allocated per frame while riding.
+/// </summary>
+public static class LevelRideBench
+{
+    private const float FrameTime = 1f / 60f;
+    private const int WarmUpFrames = 120;
+    private const int FramesPerRound = 600;
+    private const int Rounds = 5;
+
+    public static void Run()
+    {
+        var content = FindContent();
+        var game = Assembly.Load("Stuntline.Game");
+        var settings = new StoredSettings();
+        using var engine = new Engine(settings, new Log(), randomSeed: 1) { ContentRoot = content };
+        AnimationLibrary.For(engine).Hooks = new StateHookCatalogue().Register(game);
+        var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, game), content);
+        engine.StartScene(loader.LoadBlueprint("scenes/level1.yaml"), 1);
+
+        for (int i = 0; i < 5; i++) engine.RunFrame(FrameTime);
+        engine.InputScript = InputScript.Parse("space@0");
+        for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameTime);
+
+        var fps = new double[Rounds];
+        long allocated = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < FramesPerRound; i++) engine.RunFrame(FrameTime);
+            var elapsed = Stopwatch.GetElapsedTime(start);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            fps[round] = FramesPerRound / elapsed.TotalSeconds;
+            Console.WriteLine($"  round {round + 1}: {fps[round],10:N0} frames/s ({1e6 / fps[round]:F1} us/frame)");
+        }
+        Array.Sort(fps);
+        Console.WriteLine($"level 1 ride: {engine.ActiveScene.ComponentCount} components, {engine.Summary.Format(0, 0)}");
+        Console.WriteLine($"  frames per second (median of {Rounds} x {FramesPerRound}): {fps[Rounds / 2]:N0}");
+        Console.WriteLine($"  bytes allocated per frame: {(double)allocated / (Rounds * FramesPerRound):F1}");
+    }
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, BuildListFile.DefaultPath))) return candidate;
+        }
+        throw new DirectoryNotFoundException($"no content folder above {AppContext.BaseDirectory}");
+    }
+}
