@@ -20,10 +20,9 @@ public class FirstLevelInWindowTests
     // The world below the HUD's top row and above the start control.
     private static readonly (int X0, int Y0, int X1, int Y1) World = (0, 110, Width, 560);
 
-    [WindowFact]
+    [WindowWithKeysFact]
     public void FirstLevel_StartPressed_ViewMovesAlongTheCourseAndTheHudShowsLevelAndCoins()
     {
-        if (!OnPath("xdotool")) Assert.Fail("xdotool is needed to press keys in the window (apt-get install xdotool)");
         using var h = new ProgramHarness();
         var shots = h.Folder("shots");
 
@@ -104,12 +103,6 @@ public class FirstLevelInWindowTests
         return new Shot(path, fields["state"], float.Parse(fields["distance"], CultureInfo.InvariantCulture));
     }
 
-    private static bool OnPath(string tool)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-            if (File.Exists(Path.Combine(dir, tool))) return true;
-        return false;
-    }
 
     /// <summary>A screenshot read back for its pixels.</summary>
     private sealed class Picture : IDisposable
@@ -156,5 +149,22 @@ public class FirstLevelInWindowTests
         }
 
         public void Dispose() => Raylib.UnloadImage(_image);
+    }
+}
+
+/// <summary>A window test that also sends real key presses: skipped, with the reason, without a display or xdotool.</summary>
+public sealed class WindowWithKeysFactAttribute : FactAttribute
+{
+    public WindowWithKeysFactAttribute()
+    {
+        if (!global::Stuntline.Desktop.Display.IsAvailable(out var reason)) Skip = reason;
+        else if (!OnPath("xdotool")) Skip = "xdotool is needed to press keys in the window (apt-get install xdotool)";
+    }
+
+    private static bool OnPath(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+            if (File.Exists(Path.Combine(dir, tool))) return true;
+        return false;
     }
 }
