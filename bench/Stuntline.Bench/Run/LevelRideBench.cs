@@ -38,9 +38,11 @@ public static class LevelRideBench
             long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < FramesPerRound; i++) engine.RunFrame(FrameTime);
             var elapsed = Stopwatch.GetElapsedTime(start);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long roundBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += roundBytes;
             fps[round] = FramesPerRound / elapsed.TotalSeconds;
-            Console.WriteLine($"  round {round + 1}: {fps[round],10:N0} frames/s ({1e6 / fps[round]:F1} us/frame)");
+            // Per round, so a one-off allocation (a volume entered for the first time) shows apart from a steady one.
+            Console.WriteLine($"  round {round + 1}: {fps[round],10:N0} frames/s ({1e6 / fps[round]:F1} us/frame), {roundBytes:N0} bytes, then {engine.Summary.Format(0, 0)}");
         }
         Array.Sort(fps);
         Console.WriteLine($"level 1 ride: {engine.ActiveScene.ComponentCount} components, {engine.Summary.Format(0, 0)}");
