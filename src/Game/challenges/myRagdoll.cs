@@ -12,13 +12,15 @@ namespace Stuntline.Game;
 [SceneComponent]
 public sealed class myRagdoll : Component
 {
-    private readonly List<RigidBody> _bodies = new();
+    /// <summary>The ragdoll's bodies: those of this object and its active descendants when the scene started.</summary>
+    public RigidBody[] allRb = Array.Empty<RigidBody>();
+
+    // A limb that is switched off at the start is not part of the ragdoll, and one added later is not either.
+    protected override void OnStarted() => allRb = SceneObject.GetComponentsInChildren<RigidBody>().ToArray();
 
     /// <summary>Stop every ragdoll body where it is (a kinematic limb ignores it: its transform moves it).</summary>
     public void speedZero()
     {
-        _bodies.Clear();
-        SceneObject.GetComponentsInChildren(_bodies, includeInactive: true);
-        foreach (var body in _bodies) body.Velocity = Vector3.Zero;
+        foreach (var body in allRb) body.Velocity = Vector3.Zero;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stuntline.Platform;
 
 namespace Stuntline.Game.Tests;
@@ -5,13 +6,13 @@ namespace Stuntline.Game.Tests;
 [Collection(SceneSingletons.Name)]
 public class EndGameTests
 {
-    private static RunScene Riding()
+    private static RunScene Riding(Action<Scene>? extra = null)
     {
         var settings = new StoredSettings();
         settings.SetInt(StoredKeys.Level, 4);
         settings.SetInt(StoredKeys.LevelText, 4);
         settings.SetInt(StoredKeys.AllLevelsComplete, 4);
-        var s = new RunScene(settings);
+        var s = new RunScene(settings, extra);
         s.Frames(1);
         s.Tap(Key.Space);
         s.Frames(10);
@@ -55,6 +56,37 @@ public class EndGameTests
         Assert.Equal(4, s.Settings.GetInt(StoredKeys.Level));
         Assert.True(s.Find("Cameras/Follow").ActiveSelf);
         Assert.Equal(RunPhase.Riding, RunReport.Phase(s.Engine));
+    }
+
+    /// <summary>A falling limb of the ragdoll, and one under a limb that was switched off when the scene started.</summary>
+    private static void Limbs(Scene scene)
+    {
+        var body = scene.FindByPath("RiderRoot/Rider/Body")!;
+        var limb = scene.CreateObject("Limb", body);
+        limb.AddComponent(new RigidBody { AffectedByGravity = false });
+        var spare = scene.CreateObject("Spare", body);
+        spare.SetActive(false);
+        scene.CreateObject("Hand", spare).AddComponent(new RigidBody { AffectedByGravity = false });
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the replay ride: stopping the bodies is all it does
+    public void EndGame_AnyRide_StopsTheRagdollBodiesThatWereActiveAtTheStart(bool replay)
+    {
+        using var s = Riding(Limbs);
+        s.Game.ReplayMode = replay;
+        var limb = s.Find("RiderRoot/Rider/Body/Limb").GetComponent<RigidBody>()!;
+        var hand = s.Find("RiderRoot/Rider/Body/Spare/Hand").GetComponent<RigidBody>()!;
+        limb.Velocity = new Vector3(0, 0, 3);
+        hand.Velocity = new Vector3(0, 0, 3);
+
+        s.Game.CallLater("EndGame", 0.5f);
+        s.Frames(40);
+
+        Assert.Equal(Vector3.Zero, limb.Velocity);
+        // Not one of the ragdoll's bodies: it was switched off when the ragdoll gathered them.
+        Assert.Equal(new Vector3(0, 0, 3), hand.Velocity);
     }
 
     [Fact]
