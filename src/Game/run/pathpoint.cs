@@ -42,12 +42,9 @@ public sealed class pathpoint : Component
     {
         var path = Path();
         int ignored = 0;
-        using (path.EditVertices())
-        {
-            ignored += Write(pathpoints, path.VertexCount, path.SetVertexPoint);
-            ignored += Write(pathNormal, path.NormalCount, path.SetVertexNormal);
-            ignored += Write(pathTangent, path.TangentCount, path.SetVertexTangent);
-        }
+        ignored += Write(pathpoints, path.VertexCount, path.SetVertexPoint);
+        ignored += Write(pathNormal, path.NormalCount, path.SetVertexNormal);
+        ignored += Write(pathTangent, path.TangentCount, path.SetVertexTangent);
         if (ignored > 0)
             Engine.Log.Line($"pathpoint on {SceneObject.PathName}: ignored {ignored} list entries beyond the path's {path.VertexCount} vertices");
     }

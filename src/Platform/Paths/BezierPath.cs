@@ -9,8 +9,8 @@ namespace Stuntline.Platform;
 ///
 /// The vertices can be read (in world space) and written (stored as given, as the path's own local data, with no
 /// conversion). Writes leave the distances and the length as they were sampled, so a follower samples the new
-/// vertex data at the old distances. <see cref="Edited"/> is raised when the path is rebuilt from its anchors and
-/// when vertices are written.
+/// vertex data at the old distances. <see cref="Edited"/> is raised when the path is rebuilt from its anchors, not
+/// when vertices are written: a listening follower would otherwise re-anchor and not ride the new data at its distance.
 /// </summary>
 [SceneComponent]
 public sealed class BezierPath : Component, IPathPlacement
@@ -19,8 +19,6 @@ public sealed class BezierPath : Component, IPathPlacement
     private bool _closed;
     private float _spacing = 0.1f;
     private VertexPath? _path;
-    private int _editDepth;
-    private bool _writtenInEdit;
 
     /// <summary>The anchors, in order, in local space. After changing the list's contents, call <see cref="Rebuild"/>.</summary>
     public List<PathAnchor> Anchors
@@ -140,21 +138,6 @@ public sealed class BezierPath : Component, IPathPlacement
     /// <summary>Store a vertex's tangent as given, as the path's own local data.</summary>
     public void SetVertexTangent(int index, Vector3 value) => Write(Vertices.Tangents, index, value, "tangent");
 
-    /// <summary>Start a group of vertex writes that raises <see cref="Edited"/> once, at its end.</summary>
-    public VertexEdit EditVertices()
-    {
-        _editDepth++;
-        return new VertexEdit(this);
-    }
-
-    internal void EndVertexEdit()
-    {
-        if (_editDepth == 0) return;
-        if (--_editDepth > 0 || !_writtenInEdit) return;
-        _writtenInEdit = false;
-        Edited?.Invoke();
-    }
-
     /// <summary>Sample the anchors afresh (dropping any written vertex data) and raise <see cref="Edited"/>.</summary>
     public void Rebuild()
     {
@@ -182,8 +165,6 @@ public sealed class BezierPath : Component, IPathPlacement
     private void Write(Vector3[] array, int index, Vector3 value, string what)
     {
         array[Checked(index, array.Length, what)] = value;
-        if (_editDepth > 0) _writtenInEdit = true;
-        else Edited?.Invoke();
     }
 
     private static Vector3 Blend(Vector3[] directions, int a, int b, float f)
@@ -222,7 +203,5 @@ public sealed class BezierPath : Component, IPathPlacement
         // A copy starts with no listeners, and its own vertex data so that writes to one never show in the other.
         Edited = null;
         _path = _path?.Clone();
-        _editDepth = 0;
-        _writtenInEdit = false;
     }
 }

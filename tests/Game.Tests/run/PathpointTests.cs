@@ -82,17 +82,26 @@ public class PathpointTests
     }
 
     [Fact]
-    public void ApplyNew_WholePath_RaisesOneEditSoAFollowerReanchorsOnce()
+    public void ApplyNew_ReversedPath_RiderOnItSamplesTheNewDataAtHisOldDistance()
     {
         using var s = new PathpointScene();
-        int edits = 0;
-        s.Path.Edited += () => edits++;
+        var riderParent = s.Engine.ActiveScene.CreateObject("Rider");
+        var rider = s.Engine.ActiveScene.CreateObject("Body", riderParent).AddComponent<playerpathfollower>();
+        rider.pathCreator = s.Path;
+        s.Engine.RunFrame(1f / 60f); // started: the follower listens to the path from here on
+        rider.distanceTravelled = 2f;
+        var before = s.Path.PointAt(2f, EndOfPath.Loop);
 
         s.Editor.getpoints();
         s.Editor.Reversepathpoints();
         s.Editor.ApplyNew();
+        s.Engine.RunFrame(1f / 60f);
 
-        Assert.Equal(1, edits);
+        // Speed is 0 after enabling, so he stays at distance 2, which now lies at the other end of the course;
+        // the follower's parent sits exactly on the path point there.
+        Assert.Equal(2f, rider.distanceTravelled);
+        Assert.NotEqual(before, riderParent.Transform.Position);
+        Assert.Equal(s.Path.PointAt(2f, EndOfPath.Loop), riderParent.Transform.Position);
     }
 
     [Fact]
