@@ -42,7 +42,7 @@ public sealed class Scheduler
     private const double TimeTolerance = 1e-5;
 
     public int PendingCallCount { get { int n = 0; foreach (var c in _calls) if (!c.Cancelled) n++; return n; } }
-    public int RunningSequenceCount { get { int n = 0; foreach (var s in _sequences) if (s.IsRunning) n++; return n + _endOfFrame.Count; } }
+    public int RunningSequenceCount { get { int n = 0; foreach (var s in _sequences) if (s is { IsRunning: true }) n++; return n + _endOfFrame.Count; } }
 
     // ---------------------------------------------------------------- delayed calls by name
 
@@ -105,7 +105,8 @@ public sealed class Scheduler
 
     public void StopSequences(Component owner)
     {
-        foreach (var s in _sequences) if (s.Owner == owner) s.IsRunning = false;
+        // A slot of _sequences is null while RunDue moves its sequence to the end-of-frame list.
+        foreach (var s in _sequences) if (s is not null && s.Owner == owner) s.IsRunning = false;
         foreach (var s in _endOfFrame) if (s.Owner == owner) s.IsRunning = false;
     }
 
@@ -235,7 +236,7 @@ public sealed class Scheduler
     {
         _calls.Clear();
         _destroys.Clear();
-        foreach (var s in _sequences) s.IsRunning = false;
+        foreach (var s in _sequences) if (s is not null) s.IsRunning = false;
         foreach (var s in _endOfFrame) s.IsRunning = false;
         _sequences.Clear();
         _endOfFrame.Clear();
