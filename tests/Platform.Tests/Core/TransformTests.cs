@@ -134,4 +134,19 @@ public class TransformTests
         Near(new Vector3(sx, sy, sz), WorldAxisLengths(child.Transform));
         Near(new Vector3(1, 2, 3), child.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(90, 30, 20)]
+    [InlineData(270, 45, 60)]
+    [InlineData(89.99f, 10, 40)]
+    [InlineData(89.9f, 10, 40)]
+    [InlineData(89.5f, 10, 40)]
+    [InlineData(270.5f, 200, 300)]
+    public void EulerAngles_NearGimbalLock_ReadBackGivesTheSameRotation(float x, float y, float z)
+    {
+        var q = EulerAngles.ToQuaternion(new Vector3(x, y, z));
+        var back = EulerAngles.ToQuaternion(EulerAngles.FromQuaternion(q));
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+            Near(Vector3.Transform(axis, q), Vector3.Transform(axis, back));
+    }
 }
