@@ -108,6 +108,8 @@ public sealed class Scheduler
         // A slot of _sequences is null while RunDue moves its sequence to the end-of-frame list.
         foreach (var s in _sequences) if (s is not null && s.Owner == owner) s.IsRunning = false;
         foreach (var s in _endOfFrame) if (s.Owner == owner) s.IsRunning = false;
+        // Those the end-of-frame pass is resuming right now, when a sequence earlier in it stops this owner's.
+        foreach (var s in _endOfFrameNow) if (s.Owner == owner) s.IsRunning = false;
     }
 
     /// <summary>Run the body to its next wait and record what it waits for; an exception ends it and is logged.</summary>

@@ -223,6 +223,27 @@ public class SchedulerTests
         Assert.Equal(0, t.Engine.Tweens.RunningCount);
     }
 
+    private static IEnumerator<Wait> EndOfFrameThen(Action after)
+    {
+        yield return Wait.EndOfFrame;
+        after();
+    }
+
+    [Fact]
+    public void Sequence_StoppedByAnotherAtTheEndOfTheSameFrame_DoesNotResume()
+    {
+        using var t = new TestScene();
+        var o = t.Object("o");
+        var stopper = o.AddComponent<Caller>();
+        var victim = o.AddComponent<Caller>();
+        bool victimResumed = false;
+        stopper.StartSequence(EndOfFrameThen(() => victim.StopSequences()));
+        var victims = victim.StartSequence(EndOfFrameThen(() => victimResumed = true));
+        t.Frames(1);
+        Assert.False(victimResumed);
+        Assert.False(victims.IsRunning);
+    }
+
     private sealed class EmptyScene : ISceneBlueprint
     {
         public string Name => "empty";
