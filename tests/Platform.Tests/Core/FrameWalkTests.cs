@@ -104,4 +104,27 @@ public class FrameWalkTests
 
         Assert.Equal(new[] { "child.disabled" }, journal);
     }
+
+    [Fact]
+    public void SetParent_ActiveObjectUnderInactiveParentAndBack_DisablesAndEnablesOnceAndStartsOnce()
+    {
+        using var t = new TestScene();
+        var journal = new List<string>();
+        var hidden = t.Object("hidden");
+        hidden.SetActive(false);
+        var o = Add(t, "o", journal);
+        t.Frames(1);
+
+        o.SceneObject.SetParent(hidden);
+        t.Frames(1);
+        o.SceneObject.SetParent(null);
+        t.Frames(1);
+
+        Assert.Equal(new[]
+        {
+            "o.started", "o.frame", "o.late",
+            "o.disabled",
+            "o.enabled", "o.frame", "o.late",
+        }, journal);
+    }
 }
