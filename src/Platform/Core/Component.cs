@@ -53,8 +53,8 @@ public abstract class Component
         }
     }
 
-    /// <summary>Enabled and on an object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    /// <summary>Enabled and on an object active in the hierarchy; one destroyed this frame (or under one) is not.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy && SceneObject.Exists(SceneObject);
 
     internal void Attach(SceneObject owner) => SceneObject = owner;
 

@@ -141,10 +141,11 @@ public sealed class Engine : IDisposable
     /// <summary>A scene load ends every pending call, sequence and tween of the old scene.</summary>
     private void EndActiveScene()
     {
+        // Unload first: OnDisabled and OnDestroyed may start calls, sequences and tweens, and those end here too.
+        ActiveScene.Dispose();
         Scheduler.Clear();
         Tweens.Clear();
         TransformTweens.Clear();
-        ActiveScene.Dispose();
         Clock.ResetSceneTime();
         _physicsAccumulator = 0;
     }

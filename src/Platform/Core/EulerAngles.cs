@@ -26,18 +26,21 @@ public static class EulerAngles
         var m = Matrix4x4.CreateFromQuaternion(q);
         // Row-vector matrices: row i is the image of basis vector i.
         // For R = Ry * Rx * Rz applied to column vectors, the forward (Z) image is
-        // (sin y cos x, -sin x, cos y cos x) and the up (Y) image has x-component
-        // from roll. Read them back off the rotated axes.
+        // (sin y cos x, -sin x, cos y cos x): pitch and yaw come off it, roll off what remains.
         var forward = new Vector3(m.M31, m.M32, m.M33);
         var right = new Vector3(m.M11, m.M12, m.M13);
-        var up = new Vector3(m.M21, m.M22, m.M23);
-        float sx = Math.Clamp(-forward.Y, -1f, 1f);
-        float x = MathF.Asin(sx);
+        // Pitch from both legs of the triangle: asin of a value near 1 loses most of its digits in a float, and
+        // roll must stay separate from yaw until forward is truly vertical, not merely within a degree of it.
+        float horizontal = MathF.Sqrt(forward.X * forward.X + forward.Z * forward.Z);
+        float x = MathF.Atan2(-forward.Y, horizontal);
         float y, z;
-        if (MathF.Abs(sx) < 0.9999f)
+        if (horizontal > 1e-6f)
         {
             y = MathF.Atan2(forward.X, forward.Z);
-            z = MathF.Atan2(right.Y, up.Y);
+            // Roll is what is left once yaw and pitch are undone. Read off the small right and up components
+            // instead, it came out wrong near vertical, where those components are mostly rounding error.
+            var rest = Quaternion.Inverse(Quaternion.CreateFromAxisAngle(Vector3.UnitY, y) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x)) * q;
+            z = 2f * MathF.Atan2(rest.Z, rest.W);
         }
         else
         {

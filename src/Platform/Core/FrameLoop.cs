@@ -90,10 +90,11 @@ internal static class FrameLoop
         list.BeginWalk();
         try
         {
-            for (int i = 0; i < list.Count; i++)
+            for (list.Cursor = 0; list.Cursor < list.Count; list.Cursor++)
             {
-                var c = list[i];
-                if (c is null || !c.IsLive) continue;
+                var c = list[list.Cursor];
+                // One that became live after this frame's start step starts next frame, before its first callback.
+                if (c is null || !c.IsLive || !c.IsStarted) continue;
                 try
                 {
                     switch (which)

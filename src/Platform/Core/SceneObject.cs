@@ -69,6 +69,7 @@ public sealed class SceneObject
         Vector3 pos = Transform.Position;
         Quaternion rot = Transform.Rotation;
         Vector3 scale = Transform.LossyScale;
+        Vector3 worldSize = WorldAxisLengths();
 
         if (Parent is null) Scene.RemoveRoot(this); else Parent._children.Remove(this);
         Parent = parent;
@@ -79,14 +80,33 @@ public sealed class SceneObject
             Transform.Position = pos;
             Transform.Rotation = rot;
             var ps = parent?.Transform.LossyScale ?? Vector3.One;
-            Transform.LocalScale = new Vector3(
+            var divided = new Vector3(
                 ps.X != 0 ? scale.X / ps.X : scale.X,
                 ps.Y != 0 ? scale.Y / ps.Y : scale.Y,
                 ps.Z != 0 ? scale.Z / ps.Z : scale.Z);
+            // Dividing by the parent's scale axis by axis is wrong once the child is turned against the parent:
+            // a parent stretched along its X stretches a child turned a quarter round along the child's Z.
+            // Measure how long each of the child's axes comes out in the world at unit scale instead.
+            Transform.LocalScale = Vector3.One;
+            var unit = WorldAxisLengths();
+            Transform.LocalScale = new Vector3(
+                unit.X > 1e-12f ? MathF.CopySign(worldSize.X / unit.X, divided.X) : divided.X,
+                unit.Y > 1e-12f ? MathF.CopySign(worldSize.Y / unit.Y, divided.Y) : divided.Y,
+                unit.Z > 1e-12f ? MathF.CopySign(worldSize.Z / unit.Z, divided.Z) : divided.Z);
         }
 
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) Scene.OnActiveInHierarchyChanged(this, nowActive);
+    }
+
+    /// <summary>How long a unit step along each local axis comes out in the world, with this object's own scale.</summary>
+    private Vector3 WorldAxisLengths()
+    {
+        var origin = Transform.TransformPoint(Vector3.Zero);
+        return new Vector3(
+            Vector3.Distance(origin, Transform.TransformPoint(Vector3.UnitX)),
+            Vector3.Distance(origin, Transform.TransformPoint(Vector3.UnitY)),
+            Vector3.Distance(origin, Transform.TransformPoint(Vector3.UnitZ)));
     }
 
     public SceneObject? FindChild(string name)

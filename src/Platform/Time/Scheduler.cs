@@ -42,7 +42,7 @@ public sealed class Scheduler
     private const double TimeTolerance = 1e-5;
 
     public int PendingCallCount { get { int n = 0; foreach (var c in _calls) if (!c.Cancelled) n++; return n; } }
-    public int RunningSequenceCount { get { int n = 0; foreach (var s in _sequences) if (s.IsRunning) n++; return n + _endOfFrame.Count; } }
+    public int RunningSequenceCount { get { int n = 0; foreach (var s in _sequences) if (s is { IsRunning: true }) n++; return n + _endOfFrame.Count; } }
 
     // ---------------------------------------------------------------- delayed calls by name
 
@@ -105,8 +105,11 @@ public sealed class Scheduler
 
     public void StopSequences(Component owner)
     {
-        foreach (var s in _sequences) if (s.Owner == owner) s.IsRunning = false;
+        // A slot of _sequences is null while RunDue moves its sequence to the end-of-frame list.
+        foreach (var s in _sequences) if (s is not null && s.Owner == owner) s.IsRunning = false;
         foreach (var s in _endOfFrame) if (s.Owner == owner) s.IsRunning = false;
+        // Those the end-of-frame pass is resuming right now, when a sequence earlier in it stops this owner's.
+        foreach (var s in _endOfFrameNow) if (s.Owner == owner) s.IsRunning = false;
     }
 
     /// <summary>Run the body to its next wait and record what it waits for; an exception ends it and is logged.</summary>
@@ -235,7 +238,7 @@ public sealed class Scheduler
     {
         _calls.Clear();
         _destroys.Clear();
-        foreach (var s in _sequences) s.IsRunning = false;
+        foreach (var s in _sequences) if (s is not null) s.IsRunning = false;
         foreach (var s in _endOfFrame) s.IsRunning = false;
         _sequences.Clear();
         _endOfFrame.Clear();

@@ -169,6 +169,81 @@ public class SchedulerTests
         Assert.Null(t.Scene.Find("o"));
     }
 
+    private static IEnumerator<Wait> FrameThenEndOfFrame()
+    {
+        yield return Wait.Frame;
+        yield return Wait.EndOfFrame;
+    }
+
+    private static IEnumerator<Wait> FrameThenStop(Component victim, Action<Component> stop)
+    {
+        yield return Wait.Frame;
+        stop(victim);
+        yield return Wait.Frame;
+    }
+
+    public static TheoryData<string> StopKinds => new() { "stop sequences", "remove component" };
+
+    [Theory]
+    [MemberData(nameof(StopKinds))]
+    public void Sequence_StoppingOthersAfterOneMovedToEndOfFrame_DoesNotFail(string how)
+    {
+        using var t = new TestScene();
+        var o = t.Object("o");
+        var first = o.AddComponent<Caller>();
+        var second = o.AddComponent<Caller>();
+        var victim = o.AddComponent<Caller>();
+        var moved = first.StartSequence(FrameThenEndOfFrame());
+        var stopper = second.StartSequence(FrameThenStop(victim, how == "stop sequences"
+            ? static v => v.StopSequences()
+            : static v => v.SceneObject.RemoveComponent(v)));
+        var victims = victim.StartSequence(FrameThenEndOfFrame());
+        t.Frames(1);
+        Assert.False(moved.IsRunning);
+        Assert.True(stopper.IsRunning);
+        Assert.False(victims.IsRunning);
+    }
+
+    private sealed class TweensOnUnload : Component
+    {
+        protected internal override void OnDisabled() =>
+            Engine.Tweens.Value(0, 1, 1f, _ => Stepped++);
+        public static int Stepped;
+    }
+
+    [Fact]
+    public void SceneLoad_TweenStartedByAnUnloadingComponent_DoesNotRunInTheNextScene()
+    {
+        using var t = new TestScene();
+        t.Object("o").AddComponent<TweensOnUnload>();
+        TweensOnUnload.Stepped = 0;
+        t.Engine.StartScene(new EmptyScene());
+        t.Frames(3);
+        Assert.Equal(0, TweensOnUnload.Stepped);
+        Assert.Equal(0, t.Engine.Tweens.RunningCount);
+    }
+
+    private static IEnumerator<Wait> EndOfFrameThen(Action after)
+    {
+        yield return Wait.EndOfFrame;
+        after();
+    }
+
+    [Fact]
+    public void Sequence_StoppedByAnotherAtTheEndOfTheSameFrame_DoesNotResume()
+    {
+        using var t = new TestScene();
+        var o = t.Object("o");
+        var stopper = o.AddComponent<Caller>();
+        var victim = o.AddComponent<Caller>();
+        bool victimResumed = false;
+        stopper.StartSequence(EndOfFrameThen(() => victim.StopSequences()));
+        var victims = victim.StartSequence(EndOfFrameThen(() => victimResumed = true));
+        t.Frames(1);
+        Assert.False(victimResumed);
+        Assert.False(victims.IsRunning);
+    }
+
     private sealed class EmptyScene : ISceneBlueprint
     {
         public string Name => "empty";

@@ -102,4 +102,51 @@ public class TransformTests
         var b = t.Object("b", a);
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
     }
+
+    private static Vector3 WorldAxisLengths(Transform t)
+    {
+        var o = t.Position;
+        return new Vector3(
+            Vector3.Distance(o, t.TransformPoint(Vector3.UnitX)),
+            Vector3.Distance(o, t.TransformPoint(Vector3.UnitY)),
+            Vector3.Distance(o, t.TransformPoint(Vector3.UnitZ)));
+    }
+
+    [Theory]
+    // parent yaw, parent scale, child scale before
+    [InlineData(0, 2, 1, 1, 1, 1, 1)]
+    [InlineData(90, 2, 1, 1, 1, 1, 1)]     // the stretched axis of the parent lies along the child's Z
+    [InlineData(90, 2, 1, 3, 1, 2, 3)]
+    [InlineData(-90, 1, 4, 2, 2, 1, 1)]
+    public void SetParent_UnderTurnedNonUniformlyScaledParent_KeepsWorldSize(
+        float yaw, float psx, float psy, float psz, float sx, float sy, float sz)
+    {
+        using var t = new TestScene();
+        var parent = t.Object("p");
+        parent.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        parent.Transform.LocalScale = new Vector3(psx, psy, psz);
+        var child = t.Object("c");
+        child.Transform.LocalScale = new Vector3(sx, sy, sz);
+        child.Transform.Position = new Vector3(1, 2, 3);
+
+        child.SetParent(parent, keepWorldPlacement: true);
+
+        Near(new Vector3(sx, sy, sz), WorldAxisLengths(child.Transform));
+        Near(new Vector3(1, 2, 3), child.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(90, 30, 20)]
+    [InlineData(270, 45, 60)]
+    [InlineData(89.99f, 10, 40)]
+    [InlineData(89.9f, 10, 40)]
+    [InlineData(89.5f, 10, 40)]
+    [InlineData(270.5f, 200, 300)]
+    public void EulerAngles_NearGimbalLock_ReadBackGivesTheSameRotation(float x, float y, float z)
+    {
+        var q = EulerAngles.ToQuaternion(new Vector3(x, y, z));
+        var back = EulerAngles.ToQuaternion(EulerAngles.FromQuaternion(q));
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+            Near(Vector3.Transform(axis, q), Vector3.Transform(axis, back));
+    }
 }
