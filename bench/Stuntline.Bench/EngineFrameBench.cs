@@ -7,7 +7,7 @@ namespace Stuntline.Bench;
 /// <summary>
 /// Headless frames of a busy scene: 500 scene objects, each with a frame callback that does a little work and a
 /// value tween that restarts itself from its completion, so starting, stepping and ending tweens all stay in the
-/// measurement. Reports frames per second at a fixed frame time of 1/60 s and bytes allocated per frame.
+/// measurement; one object in ten also re-arms a delayed call by name four times a second. Reports frames per second at a fixed frame time of 1/60 s and bytes allocated per frame.
 /// </summary>
 public static class EngineFrameBench
 {
@@ -50,7 +50,7 @@ public static class EngineFrameBench
         Console.WriteLine($"  warm-up: {warmFrames:N0} frames in {WarmUpSeconds} s");
         Console.WriteLine($"  frames per second (median of {Rounds} x {FramesPerRound:N0}): {median:N0}   target >= {TargetFramesPerSecond:N0}   {(median >= TargetFramesPerSecond ? "ok" : "BELOW TARGET")}");
         Console.WriteLine($"  bytes allocated per frame: {bytesPerFrame:F3} ({allocated:N0} bytes over {FramesPerRound * Rounds:N0} frames, {collections} gen-0 collections)   target 0   {(allocated == 0 ? "ok" : "ALLOCATES")}");
-        Console.WriteLine($"  tweens completed and restarted: {Bobber.Restarts:N0}");
+        Console.WriteLine($"  tweens completed and restarted: {Bobber.Restarts:N0}; delayed calls re-armed: {Bobber.BlinkCount:N0}");
     }
 
     private sealed class BusyScene : ISceneBlueprint
@@ -63,7 +63,7 @@ public static class EngineFrameBench
             {
                 var o = scene.CreateObject($"bobber {i}");
                 o.Transform.LocalPosition = new Vector3(i % 25, 0, i / 25);
-                o.AddComponent(new Bobber { Phase = i * 0.01f, TweenSeconds = 0.5f + (i % 10) * 0.1f });
+                o.AddComponent(new Bobber { Phase = i * 0.01f, TweenSeconds = 0.5f + (i % 10) * 0.1f, Blinks = i % 10 == 0 });
             }
         }
     }
@@ -75,6 +75,8 @@ public static class EngineFrameBench
         public float Phase;
         public float TweenSeconds;
         public float Glow;
+        public bool Blinks;
+        public static long BlinkCount;
         private Action<float> _setGlow = null!;
         private Action _restart = null!;
 
@@ -85,7 +87,19 @@ public static class EngineFrameBench
             _restart = Restart;
         }
 
-        protected internal override void OnStarted() => StartGlow();
+        protected internal override void OnStarted()
+        {
+            StartGlow();
+            if (Blinks) CallLater(nameof(Blink), BlinkSeconds);
+        }
+
+        private const float BlinkSeconds = 0.25f;
+
+        private void Blink()
+        {
+            BlinkCount++;
+            CallLater(nameof(Blink), BlinkSeconds);
+        }
 
         private void StartGlow() => Engine.Tweens.Value(0, 1, TweenSeconds, _setGlow, _restart).SetEase(Easing.InOutQuad);
 

@@ -28,6 +28,7 @@ public sealed class Scheduler
 
     private readonly Clock _clock;
     private readonly List<PendingCall> _calls = new();
+    private readonly Dictionary<(Component, string), Action> _bound = new();
     private readonly List<PendingDestroy> _destroys = new();
     private readonly List<SequenceHandle> _sequences = new();
     private readonly List<SequenceHandle> _endOfFrame = new();
@@ -55,7 +56,12 @@ public sealed class Scheduler
         var method = MethodCache.GetOrAdd((owner.GetType(), operation), static key => Resolve(key.Item1, key.Item2))
             ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless operation named '{operation}'", nameof(operation));
         if (float.IsNaN(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), "delay is NaN");
-        var call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        // One bound call per component and operation, so a component that re-arms its call every frame allocates nothing.
+        if (!_bound.TryGetValue((owner, operation), out var call))
+        {
+            call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+            _bound[(owner, operation)] = call;
+        }
         _calls.Add(new PendingCall { Owner = owner, Operation = operation, Call = call, DueAt = Now + Math.Max(0, seconds) });
     }
 
@@ -225,6 +231,11 @@ public sealed class Scheduler
     {
         CancelCalls(c);
         StopSequences(c);
+        if (_bound.Count == 0) return;
+        List<(Component, string)>? gone = null;
+        foreach (var key in _bound.Keys)
+            if (key.Item1 == c) (gone ??= new()).Add(key);
+        if (gone is not null) foreach (var key in gone) _bound.Remove(key);
     }
 
     internal void ForgetObject(SceneObject o)
@@ -237,6 +248,7 @@ public sealed class Scheduler
     internal void Clear()
     {
         _calls.Clear();
+        _bound.Clear();
         _destroys.Clear();
         foreach (var s in _sequences) if (s is not null) s.IsRunning = false;
         foreach (var s in _endOfFrame) s.IsRunning = false;
