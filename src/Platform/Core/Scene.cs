@@ -216,6 +216,8 @@ public sealed class Scene : IDisposable
 
     private void Awaken(Component c)
     {
+        // Nothing on an object that is being destroyed comes to life, even if added or re-activated meanwhile.
+        if (!Component.Exists(c)) return;
         if (!c.IsCreated) { c.IsCreated = true; Safe(c, static x => x.OnCreated()); }
         if (c.IsActiveAndEnabled && !c.IsLive) GoLive(c);
     }

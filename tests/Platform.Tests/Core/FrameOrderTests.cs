@@ -142,6 +142,18 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void AddComponent_ToObjectBeingDestroyed_NeverComesToLife()
+    {
+        using var t = new TestScene();
+        var journal = new List<string>();
+        var o = t.Object("o");
+        t.Scene.Destroy(o);
+        o.AddComponent(new Recorder { Journal = journal, Id = "late" });
+        t.Frames(1);
+        Assert.Empty(journal);
+    }
+
+    [Fact]
     public void RemoveComponent_AtRunTime_StopsCallbacksAndCallsDestroyed()
     {
         using var t = new TestScene();
