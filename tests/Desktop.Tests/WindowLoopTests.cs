@@ -69,6 +69,7 @@ public class WindowLoopTests
     public void RealClickAndKey_OnButtons_ReachTheTopmostAndTheShortcut()
     {
         if (!HasXdotool()) return; // the tool drives the X server; without it there is nothing to send the events
+        using var turn = global::Stuntline.TestSupport.DisplayInputLock.Take();
         // The virtual server's pointer cannot be moved by the tool here, so the buttons go where the pointer is.
         var pointer = PointerOnScreen();
         var windowAt = _fixture.Run(() => Raylib.GetWindowPosition());

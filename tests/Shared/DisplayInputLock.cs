@@ -1,0 +1,34 @@
+namespace Stuntline.TestSupport;
+
+/// <summary>
+/// Tests that send real key presses and clicks through the X server take turns: the test assemblies run side by side
+/// on one virtual display, and the focus one of them sets can send another's keys to the wrong window. The lock is a
+/// file held open without sharing, so it works across processes and is released if a test process dies.
+/// </summary>
+internal sealed class DisplayInputLock : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
+    private readonly FileStream _file;
+
+    private DisplayInputLock(FileStream file) => _file = file;
+
+    public static DisplayInputLock Take()
+    {
+        var display = (Environment.GetEnvironmentVariable("DISPLAY") ?? "none").Replace(':', '_').Replace('/', '_');
+        var path = Path.Combine(Path.GetTempPath(), $"stuntline-display-input{display}.lock");
+        var deadline = DateTime.UtcNow + Patience;
+        while (true)
+        {
+            try
+            {
+                return new DisplayInputLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
+    public void Dispose() => _file.Dispose();
+}
