@@ -1,9 +1,10 @@
 namespace Stuntline.TestSupport;
 
 /// <summary>
-/// Tests that send real key presses and clicks through the X server take turns: the test assemblies run side by side
-/// on one virtual display, and the focus one of them sets can send another's keys to the wrong window. The lock is a
-/// file held open without sharing, so it works across processes and is released if a test process dies.
+/// Tests that send real key presses and clicks through the X server, or open windows of their own over the display,
+/// take turns: the test assemblies run side by side on one virtual display without a window manager, where the
+/// window under the pointer (on top, at the screen's centre) gets the clicks and keys. The lock is a file held open
+/// without sharing, so it works across processes and is released if a test process dies.
 /// </summary>
 internal sealed class DisplayInputLock : IDisposable
 {

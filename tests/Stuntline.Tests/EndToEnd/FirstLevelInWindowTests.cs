@@ -73,8 +73,9 @@ public class FirstLevelInWindowTests
     /// <summary>Start the program in its window, optionally press Space in it, and wait for its screenshot.</summary>
     private static Shot Screenshot(ProgramHarness h, string path, double afterSeconds, double? pressSpaceAt)
     {
-        // Only a run that presses keys needs the display's input to itself.
-        using var turn = pressSpaceAt is null ? null : global::Stuntline.TestSupport.DisplayInputLock.Take();
+        // Every window run takes its turn: a window that opens on top, under the pointer, takes another test's clicks
+        // and keys as well as its own.
+        using var turn = global::Stuntline.TestSupport.DisplayInputLock.Take();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (var a in new[] { "--screenshot", path, "--after-seconds", afterSeconds.ToString(CultureInfo.InvariantCulture), "--settings-dir", h.SettingsDirectory })
