@@ -17,7 +17,7 @@ public sealed class playerpathfollower : Component
     public const float FastVolumeSpeed = 8f;
     public const float CruiseSpeed = 5f;
 
-    public BezierPath? pathCreator;
+    public BezierPath? followedPath;
     public EndOfPath endOfPathInstruction = EndOfPath.Loop;
     public float speed = 5;
     public float distanceTravelled = 0.001f;
@@ -26,9 +26,9 @@ public sealed class playerpathfollower : Component
 
     protected override void OnCreated()
     {
-        if (pathCreator is not null) return;
+        if (followedPath is not null) return;
         // Without a path in the scene the rider simply stands until a writer gives him one.
-        pathCreator = Scene.FindWithTag(PathTag)?.GetComponent<BezierPath>();
+        followedPath = Scene.FindWithTag(PathTag)?.GetComponent<BezierPath>();
     }
 
     // The speed a scene stores never moves the rider: a writer has to set it after the follower is enabled.
@@ -37,12 +37,12 @@ public sealed class playerpathfollower : Component
     protected override void OnStarted()
     {
         // Only the path known at the start is listened to; paths assigned later are followed without it.
-        if (pathCreator is not null) pathCreator.Edited += OnPathChanged;
+        if (followedPath is not null) followedPath.Edited += OnPathChanged;
     }
 
     protected override void OnFrame()
     {
-        var path = pathCreator;
+        var path = followedPath;
         if (!Component.Exists(path)) return;
 
         distanceTravelled += speed * Time.DeltaTime;
@@ -64,8 +64,8 @@ public sealed class playerpathfollower : Component
     /// <summary>An edited path keeps the rider where he stands instead of making him jump along it.</summary>
     public void OnPathChanged()
     {
-        if (!Component.Exists(this) || !Component.Exists(pathCreator)) return;
-        distanceTravelled = pathCreator!.ClosestDistance(Transform.Position);
+        if (!Component.Exists(this) || !Component.Exists(followedPath)) return;
+        distanceTravelled = followedPath!.ClosestDistance(Transform.Position);
     }
 
     protected override void OnTriggerEntered(Collider other) => VolumeEntered(other.Name);

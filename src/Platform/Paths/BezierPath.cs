@@ -18,7 +18,7 @@ public sealed class BezierPath : Component, IPathPlacement
     private List<PathAnchor> _anchors = new();
     private bool _closed;
     private float _spacing = 0.1f;
-    private VertexPath? _path;
+    private SampledPath? _path;
 
     /// <summary>The anchors, in order, in local space. After changing the list's contents, call <see cref="Rebuild"/>.</summary>
     public List<PathAnchor> Anchors
@@ -148,9 +148,9 @@ public sealed class BezierPath : Component, IPathPlacement
     // ---------------------------------------------------------------- inside
 
     /// <summary>The sampled path, built from the anchors on first use.</summary>
-    private VertexPath Vertices => _path ??= Build();
+    private SampledPath Vertices => _path ??= Build();
 
-    private VertexPath Build()
+    private SampledPath Build()
     {
         var segments = PathShape.Segments(_anchors, _closed, Where);
         return VertexSampler.Sample(segments, _closed, _spacing, Where);
@@ -174,7 +174,7 @@ public sealed class BezierPath : Component, IPathPlacement
         return length > 1e-6f ? v / length : directions[a];
     }
 
-    private static Quaternion LocalRotation(VertexPath path, int a, int b, float f) =>
+    private static Quaternion LocalRotation(SampledPath path, int a, int b, float f) =>
         Transform.LookRotation(Blend(path.Tangents, a, b, f), Blend(path.Normals, a, b, f));
 
     private int Checked(int index, int count, string what)

@@ -17,7 +17,7 @@ internal static class VertexSampler
     /// <summary>Fewest measuring steps per piece, so a short tight bend between two anchors is still measured well.</summary>
     private const int MinMeasuresPerSegment = 16;
 
-    public static VertexPath Sample(CubicSegment[] segments, bool closed, float spacing, string where)
+    public static SampledPath Sample(CubicSegment[] segments, bool closed, float spacing, string where)
     {
         var (lengths, parameters) = MeasureArcLength(segments, spacing, where);
         double total = lengths[^1];
@@ -57,7 +57,7 @@ internal static class VertexSampler
         }
         FinishTangents(points, tangents, closed);
         var normals = PathNormals.Compute(points, tangents, distances, (float)total, closed);
-        return new VertexPath(points, normals, tangents, distances, (float)total, closed);
+        return new SampledPath(points, normals, tangents, distances, (float)total, closed);
     }
 
     /// <summary>Cumulative arc length over a fine polyline, with the curve parameter (piece index + t) at each of its points.</summary>

@@ -87,7 +87,7 @@ public class PathpointTests
         using var s = new PathpointScene();
         var riderParent = s.Engine.ActiveScene.CreateObject("Rider");
         var rider = s.Engine.ActiveScene.CreateObject("Body", riderParent).AddComponent<playerpathfollower>();
-        rider.pathCreator = s.Path;
+        rider.followedPath = s.Path;
         s.Engine.RunFrame(1f / 60f); // started: the follower listens to the path from here on
         rider.distanceTravelled = 2f;
         var before = s.Path.PointAt(2f, EndOfPath.Loop);

@@ -15,7 +15,7 @@ public class PlayerPathFollowerTests
     {
         using var s = new FollowerScene();
 
-        Assert.Same(s.Path, s.Follower.pathCreator);
+        Assert.Same(s.Path, s.Follower.followedPath);
     }
 
     [Fact]
@@ -27,7 +27,7 @@ public class PlayerPathFollowerTests
 
         s.Frames(10);
 
-        Assert.Null(s.Follower.pathCreator);
+        Assert.Null(s.Follower.followedPath);
         Assert.Equal(new Vector3(3, 4, 5), s.Rider.Transform.Position);
         Assert.Equal(0.001f, s.Follower.distanceTravelled);
     }
@@ -154,7 +154,7 @@ public class PlayerPathFollowerTests
         s.Frames(1);
         var other = s.Engine.ActiveScene.CreateObject("Replay").AddComponent<BezierPath>();
         other.Anchors = FollowerScene.CourseAnchors();
-        s.Follower.pathCreator = other;
+        s.Follower.followedPath = other;
         s.Follower.distanceTravelled = 9;
         s.Frames(1);
 

@@ -8,9 +8,9 @@ namespace Stuntline.Platform;
 /// vertex joins back to the first over the span from its distance to <see cref="Length"/>.
 /// The arrays may be written vertex by vertex; the distances and the length then stay as they were sampled.
 /// </summary>
-internal sealed class VertexPath
+internal sealed class SampledPath
 {
-    public VertexPath(Vector3[] points, Vector3[] normals, Vector3[] tangents, float[] distances, float length, bool closed)
+    public SampledPath(Vector3[] points, Vector3[] normals, Vector3[] tangents, float[] distances, float length, bool closed)
     {
         Points = points;
         Normals = normals;
@@ -28,7 +28,7 @@ internal sealed class VertexPath
     public bool Closed { get; }
     public int Count => Points.Length;
 
-    public VertexPath Clone() => new(
+    public SampledPath Clone() => new(
         (Vector3[])Points.Clone(), (Vector3[])Normals.Clone(), (Vector3[])Tangents.Clone(),
         (float[])Distances.Clone(), Length, Closed);
 
