@@ -28,24 +28,3 @@ public readonly struct Wait
     /// <summary>Resume once another sequence has ended.</summary>
     public static Wait For(SequenceHandle other) => new(Kind.Until, 0, other);
 }
-
-/// <summary>A running timed sequence: ask whether it still runs, or stop it.</summary>
-public sealed class SequenceHandle
-{
-    internal SequenceHandle(Component owner, IEnumerator<Wait> body)
-    {
-        Owner = owner;
-        Body = body;
-    }
-
-    internal Component Owner { get; }
-    internal IEnumerator<Wait> Body { get; }
-    internal Wait.Kind WaitingFor;
-    internal double ResumeAtExact;
-    internal long ResumeFrame;
-    internal SequenceHandle? WaitingOn;
-
-    public bool IsRunning { get; internal set; } = true;
-
-    public void Stop() => IsRunning = false;
-}

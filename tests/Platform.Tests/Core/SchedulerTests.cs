@@ -152,8 +152,8 @@ public class SchedulerTests
         t.Frames(5, 0.1f);
         Assert.Equal(0, c.Calls);
         Assert.False(handle.IsRunning);
-        Assert.Equal(0, t.Engine.Scheduler.PendingCallCount);
-        Assert.Equal(0, t.Engine.Scheduler.RunningSequenceCount);
+        Assert.Equal(0, t.Engine.DelayedCalls.PendingCount);
+        Assert.Equal(0, t.Engine.TimedSequences.RunningCount);
     }
 
     [Fact]
