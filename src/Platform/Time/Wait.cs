@@ -19,7 +19,7 @@ public readonly struct Wait
     /// <summary>Resume on the next frame, at the sequence step of the frame.</summary>
     public static Wait Frame => new(Kind.Frame, 0);
 
-    /// <summary>Resume after this many seconds of scaled time.</summary>
+    /// <summary>Resume after this many seconds of scaled time, and never in the frame that asked: 0 means the next frame.</summary>
     public static Wait Seconds(float seconds) => new(Kind.Seconds, seconds);
 
     /// <summary>Resume at the end of this frame, after drawing.</summary>
