@@ -1,8 +1,9 @@
 namespace Stuntline.Platform;
 
 /// <summary>
-/// The running game: the clock, delayed calls, timed sequences, delayed destruction and tweens, stored settings, log, input, the scene list and the active
-/// scene. One per process (tests make as many as they like; nothing here is static).
+/// The running game: the clock, delayed calls, timed sequences, delayed destruction and tweens, stored settings,
+/// log, input, the scene list and the active scene. One per process (tests make as many as they like; nothing here
+/// is static).
 /// </summary>
 public sealed class Engine : IDisposable
 {
