@@ -101,7 +101,7 @@ public static class EngineFrameBench
             CallLater(nameof(Blink), BlinkSeconds);
         }
 
-        private void StartGlow() => Engine.Tweens.Value(0, 1, TweenSeconds, _setGlow, _restart).SetEase(Easing.InOutQuad);
+        private void StartGlow() => TweenValue(0, 1, TweenSeconds, _setGlow, _restart).SetEase(Easing.InOutQuad);
 
         private void Restart()
         {

@@ -1,8 +1,9 @@
 namespace Stuntline.Platform;
 
 /// <summary>
-/// The running game: the clock, schedulers and tweens, stored settings, log, input, the scene list and the active
-/// scene. One per process (tests make as many as they like; nothing here is static).
+/// The running game: the clock, delayed calls, timed sequences, delayed destruction and tweens, stored settings,
+/// log, input, the scene list and the active scene. One per process (tests make as many as they like; nothing here
+/// is static).
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -14,7 +15,9 @@ public sealed class Engine : IDisposable
     public Engine(StoredSettings? settings = null, Log? log = null, IHost? host = null, int? randomSeed = null)
     {
         Clock = new Clock();
-        Scheduler = new Scheduler(Clock);
+        DelayedCalls = new DelayedCalls(Clock);
+        TimedSequences = new TimedSequences(Clock);
+        DelayedDestruction = new DelayedDestruction(Clock);
         Tweens = new TweenLibrary(this);
         TransformTweens = new TransformTweens(this);
         Settings = settings ?? new StoredSettings();
@@ -25,7 +28,9 @@ public sealed class Engine : IDisposable
     }
 
     public Clock Clock { get; }
-    public Scheduler Scheduler { get; }
+    public DelayedCalls DelayedCalls { get; }
+    public TimedSequences TimedSequences { get; }
+    public DelayedDestruction DelayedDestruction { get; }
     public TweenLibrary Tweens { get; }
     public TransformTweens TransformTweens { get; }
     public StoredSettings Settings { get; }
@@ -143,11 +148,22 @@ public sealed class Engine : IDisposable
     {
         // Unload first: OnDisabled and OnDestroyed may start calls, sequences and tweens, and those end here too.
         ActiveScene.Dispose();
-        Scheduler.Clear();
+        DelayedCalls.Clear();
+        TimedSequences.Clear();
+        DelayedDestruction.Clear();
         Tweens.Clear();
         TransformTweens.Clear();
         Clock.ResetSceneTime();
         _physicsAccumulator = 0;
+    }
+
+    /// <summary>A destroyed component: its delayed calls, sequences and tweens end, without their completions.</summary>
+    internal void ForgetOwner(Component c)
+    {
+        DelayedCalls.Forget(c);
+        TimedSequences.Forget(c);
+        Tweens.CancelOwnedBy(c);
+        TransformTweens.CancelOwnedBy(c);
     }
 
     public void Dispose()

@@ -58,9 +58,11 @@ internal static class FrameLoop
         Walk(scene, scene.FrameList, Callback.Frame, null);
 
         // 6
-        engine.Scheduler.RunDue();
-        engine.Tweens.Step(clock.DeltaTime);
-        engine.TransformTweens.Step(clock.DeltaTime);
+        engine.DelayedCalls.RunDue();
+        engine.DelayedDestruction.RunDue();
+        engine.TimedSequences.RunDue();
+        engine.Tweens.Step();
+        engine.TransformTweens.Step();
 
         // 7
         for (int i = 0; i < systems.Count; i++) systems[i].Animate(clock.DeltaTime);
@@ -77,7 +79,7 @@ internal static class FrameLoop
         engine.Host.EndDraw(scene);
 
         // 11
-        engine.Scheduler.RunEndOfFrame();
+        engine.TimedSequences.RunEndOfFrame();
         scene.RemoveDestroyed();
         engine.ApplyPendingLoad();
     }

@@ -165,7 +165,7 @@ public sealed class Scene : IDisposable
         if (!o.IsAlive || o.IsDestroying) return;
         if (delaySeconds > 0)
         {
-            Engine.Scheduler.DestroyLater(o, delaySeconds);
+            Engine.DelayedDestruction.Add(o, delaySeconds);
             return;
         }
         o.IsDestroying = true;
@@ -275,7 +275,7 @@ public sealed class Scene : IDisposable
         if (c.IsLive) GoDormant(c);
         c.IsDestroyed = true;
         _toStart.Remove(c);
-        Engine.Scheduler.ForgetOwner(c);
+        Engine.ForgetOwner(c);
         if (c.IsCreated) Safe(c, static x => x.OnDestroyed());
         _all.Remove(c);
     }
@@ -323,7 +323,7 @@ public sealed class Scene : IDisposable
     {
         o.IsAlive = false;
         o.IsDestroying = false;
-        Engine.Scheduler.ForgetObject(o);
+        Engine.DelayedDestruction.Forget(o);
         foreach (var c in o.Children) MarkDead(c);
     }
 

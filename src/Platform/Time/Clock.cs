@@ -60,4 +60,13 @@ public sealed class Clock
 
     /// <summary>Scaled time since the scene started, in double precision, for schedulers that must not drift.</summary>
     internal double TimeExact { get; private set; }
+
+    /// <summary>
+    /// Frame times are floats: a call due at 0.3 s must fire on the frame that sums 0.1 three times, and a 0.5 s
+    /// tween must end on the frame that sums 1/60 s thirty times.
+    /// </summary>
+    internal const double TimeTolerance = 1e-5;
+
+    /// <summary>Whether scaled time has reached this moment (of <see cref="TimeExact"/>), allowing for float frame times.</summary>
+    internal bool HasReached(double moment) => TimeExact >= moment - TimeTolerance;
 }

@@ -19,7 +19,7 @@ public readonly struct Wait
     /// <summary>Resume on the next frame, at the sequence step of the frame.</summary>
     public static Wait Frame => new(Kind.Frame, 0);
 
-    /// <summary>Resume after this many seconds of scaled time.</summary>
+    /// <summary>Resume after this many seconds of scaled time, and never in the frame that asked: 0 means the next frame.</summary>
     public static Wait Seconds(float seconds) => new(Kind.Seconds, seconds);
 
     /// <summary>Resume at the end of this frame, after drawing.</summary>
@@ -27,25 +27,4 @@ public readonly struct Wait
 
     /// <summary>Resume once another sequence has ended.</summary>
     public static Wait For(SequenceHandle other) => new(Kind.Until, 0, other);
-}
-
-/// <summary>A running timed sequence: ask whether it still runs, or stop it.</summary>
-public sealed class SequenceHandle
-{
-    internal SequenceHandle(Component owner, IEnumerator<Wait> body)
-    {
-        Owner = owner;
-        Body = body;
-    }
-
-    internal Component Owner { get; }
-    internal IEnumerator<Wait> Body { get; }
-    internal Wait.Kind WaitingFor;
-    internal double ResumeAtExact;
-    internal long ResumeFrame;
-    internal SequenceHandle? WaitingOn;
-
-    public bool IsRunning { get; internal set; } = true;
-
-    public void Stop() => IsRunning = false;
 }

@@ -63,7 +63,7 @@ public sealed partial class TransformTweens
         return handle;
     }
 
-    /// <summary>Stop, without completion, every rotation and punch of this transform.</summary>
+    /// <summary>Stop, without completion, every rotation and punch of this transform, or owned by its object or one of its components.</summary>
     public void CancelFor(Transform target)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -76,7 +76,9 @@ public sealed partial class TransformTweens
             throw new ArgumentOutOfRangeException(name, v, "must be finite");
     }
 
-    internal void Step(float deltaTime) => _runner.Step(deltaTime);
+    internal void Step() => _runner.Step();
+
+    internal void CancelOwnedBy(Component owner) => _runner.CancelOwnedBy(owner);
 
     internal void Clear() => _runner.Clear();
 }

@@ -46,8 +46,21 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         return this;
     }
 
-    /// <summary>Tie the tween to an object: it stops silently when the object is destroyed, and is cancelled with it.</summary>
+    /// <summary>
+    /// Tie the tween to an object instead of its present owner: it stops silently when the object is destroyed, and is
+    /// cancelled with it. A volume that deactivates itself keeps its tween running; only destruction ends it.
+    /// </summary>
     public TweenHandle SetOwner(SceneObject? owner)
+    {
+        _runner?.SetOwner(_slot, _generation, owner);
+        return this;
+    }
+
+    /// <summary>
+    /// Tie the tween to a component instead of its present owner: when the component or its object is destroyed the
+    /// tween stops without its completion, so the component gets no step after it is gone.
+    /// </summary>
+    public TweenHandle SetOwner(Component? owner)
     {
         _runner?.SetOwner(_slot, _generation, owner);
         return this;

@@ -4,7 +4,8 @@ namespace Stuntline.Platform;
 
 /// <summary>
 /// The tweening library: value, move and scale tweens on scaled time, linear unless an easing is set.
-/// A value tween belongs to the scene unless given an owner; a move or scale tween also stops with its target.
+/// A tween started here belongs to the scene unless given an owner (components start theirs with
+/// <see cref="Component.TweenValue"/> and its neighbours, which own them); a move or scale tween also stops with its target.
 /// <see cref="CancelAll"/> stops every running tween without its completion step. The second facility,
 /// <see cref="TransformTweens"/>, keeps its own tweens and is not touched by it.
 /// </summary>
@@ -62,15 +63,18 @@ public sealed partial class TweenLibrary
     /// <summary>Stop every running tween of this library; completion callbacks do not run.</summary>
     public void CancelAll() => _runner.CancelAll();
 
-    /// <summary>Stop, without completion, every tween owned by this object or moving or scaling it.</summary>
+    /// <summary>Stop, without completion, every tween owned by this object or one of its components, or moving or scaling it.</summary>
     public void CancelFor(SceneObject owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
         _runner.CancelFor(owner);
     }
 
-    /// <summary>Advance every running tween by the scaled frame time.</summary>
-    internal void Step(float deltaTime) => _runner.Step(deltaTime);
+    /// <summary>Advance every running tween to the clock's present scaled time.</summary>
+    internal void Step() => _runner.Step();
+
+    /// <summary>A destroyed component's tweens end without their completions.</summary>
+    internal void CancelOwnedBy(Component owner) => _runner.CancelOwnedBy(owner);
 
     /// <summary>A scene load drops every tween of the old scene.</summary>
     internal void Clear() => _runner.Clear();

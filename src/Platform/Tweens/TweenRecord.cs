@@ -19,14 +19,20 @@ internal struct TweenRecord
     public bool Begun;
     public Easing Ease;
 
-    /// <summary>The frame it was started in: a tween started before the tween step of that frame steps at elapsed 0.</summary>
-    public long StartFrame;
-    public double Elapsed;
+    /// <summary>
+    /// The scaled time it was started at (of <see cref="Clock.TimeExact"/>): its elapsed time is the clock's time
+    /// since, so one started before the tween step of a frame steps at elapsed 0 in that frame.
+    /// </summary>
+    public double StartedAt;
     public float Delay;
     public float Duration;
 
-    /// <summary>Stops the tween silently once destroyed; null for a tween that belongs to the scene.</summary>
-    public SceneObject? Owner;
+    /// <summary>
+    /// What the tween belongs to, a component or an object (at most one of the two); it stops silently once its owner
+    /// is destroyed. Neither, for a tween that belongs to the scene.
+    /// </summary>
+    public Component? OwnerComponent;
+    public SceneObject? OwnerObject;
     /// <summary>The transform a move, scale, rotation or punch writes; its object's destruction stops the tween.</summary>
     public Transform? Target;
     public Action<float>? OnStep;

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Stuntline.Platform;
 
 /// <summary>
-/// A pool of tweens stepped once a frame. A tween is a function of its elapsed time: each step adds the frame's
-/// scaled time, waits out the delay, reads the start value on its first step after it, and writes the eased value;
-/// the step that reaches the duration writes the end value exactly and then runs the completion.
+/// A pool of tweens stepped once a frame. A tween is a function of its elapsed time, the clock's scaled time since
+/// it started, the same time that delayed calls and sequences wait on: each step waits out the delay, reads the start
+/// value on its first step after it, and writes the eased value; the step that reaches the duration writes the end
+/// value exactly and then runs the completion.
 ///
 /// Records live in one array and are reused, so stepping, starting and ending tweens allocate nothing once the pool
 /// has grown to the scene's needs. Ended records go back to the pool only after a step pass, so a callback that
@@ -13,9 +14,6 @@ namespace Stuntline.Platform;
 /// </summary>
 internal sealed class TweenRunner
 {
-    /// <summary>Frame times are floats: a 0.5 s tween must end on the frame that sums 1/60 s thirty times.</summary>
-    private const double TimeTolerance = 1e-5;
-
     private readonly Engine _engine;
     private readonly string _facility;
     private TweenRecord[] _records = new TweenRecord[16];
@@ -52,7 +50,7 @@ internal sealed class TweenRunner
         r.State = TweenState.Running;
         r.Kind = kind;
         r.Duration = seconds;
-        r.StartFrame = _engine.Clock.FrameCount;
+        r.StartedAt = _engine.Clock.TimeExact;
         if (_activeCount == _active.Length) Array.Resize(ref _active, _active.Length * 2);
         _active[_activeCount++] = slot;
         RunningCount++;
@@ -108,7 +106,16 @@ internal sealed class TweenRunner
 
     public void SetOwner(int slot, int generation, SceneObject? owner)
     {
-        if (Live(slot, generation)) _records[slot].Owner = owner;
+        if (!Live(slot, generation)) return;
+        _records[slot].OwnerObject = owner;
+        _records[slot].OwnerComponent = null;
+    }
+
+    public void SetOwner(int slot, int generation, Component? owner)
+    {
+        if (!Live(slot, generation)) return;
+        _records[slot].OwnerComponent = owner;
+        _records[slot].OwnerObject = null;
     }
 
     private bool Live(int slot, int generation) =>
@@ -126,13 +133,24 @@ internal sealed class TweenRunner
         }
     }
 
-    /// <summary>End, without completion, every tween owned by this object or writing to its transform.</summary>
+    /// <summary>End, without completion, every tween owned by this object or one of its components, or writing to its transform.</summary>
     public void CancelFor(SceneObject o)
     {
         for (int i = 0; i < _activeCount; i++)
         {
             ref var r = ref _records[_active[i]];
-            if (r.State == TweenState.Running && (r.Owner == o || r.Target?.SceneObject == o)) End(ref r);
+            if (r.State == TweenState.Running && (r.OwnerObject == o || r.OwnerComponent?.SceneObject == o || r.Target?.SceneObject == o))
+                End(ref r);
+        }
+    }
+
+    /// <summary>End, without completion, every tween owned by this component.</summary>
+    public void CancelOwnedBy(Component owner)
+    {
+        for (int i = 0; i < _activeCount; i++)
+        {
+            ref var r = ref _records[_active[i]];
+            if (r.State == TweenState.Running && r.OwnerComponent == owner) End(ref r);
         }
     }
 
@@ -169,15 +187,15 @@ internal sealed class TweenRunner
     // ---------------------------------------------------------------- stepping
 
     /// <summary>Advance every tween started before this pass; tweens started by its callbacks wait for the next frame.</summary>
-    public void Step(float deltaTime)
+    public void Step()
     {
-        long frame = _engine.Clock.FrameCount;
+        double now = _engine.Clock.TimeExact;
         int clears = _clearCount;
         int count = _activeCount;
         try
         {
             for (int i = 0; i < count && _clearCount == clears; i++)
-                StepOne(_active[i], frame, deltaTime);
+                StepOne(_active[i], now);
         }
         finally
         {
@@ -197,26 +215,28 @@ internal sealed class TweenRunner
         _activeCount = kept;
     }
 
-    private void StepOne(int slot, long frame, float deltaTime)
+    private void StepOne(int slot, double now)
     {
         ref var r = ref _records[slot];
         if (r.State != TweenState.Running) return;
-        // Destroyed things are absent: their tweens stop without a word and without completion.
-        if ((r.Owner is not null && !SceneObject.Exists(r.Owner))
+        // Destroyed things are absent: their tweens stop without a word and without completion, from the moment
+        // the destruction is asked for.
+        if ((r.OwnerComponent is not null && !Component.Exists(r.OwnerComponent))
+            || (r.OwnerObject is not null && !SceneObject.Exists(r.OwnerObject))
             || (r.Target is not null && !SceneObject.Exists(r.Target.SceneObject)))
         {
             End(ref r);
             return;
         }
-        if (r.StartFrame != frame) r.Elapsed += deltaTime;
-        if (r.Elapsed + TimeTolerance < r.Delay) return;
+        double elapsed = now - r.StartedAt;
+        if (elapsed + Clock.TimeTolerance < r.Delay) return;
         if (!r.Begun)
         {
             r.Begun = true;
             ReadStart(ref r);
         }
-        double run = r.Elapsed - r.Delay;
-        if (run + TimeTolerance >= r.Duration)
+        double run = elapsed - r.Delay;
+        if (run + Clock.TimeTolerance >= r.Duration)
         {
             Finish(slot);
             return;

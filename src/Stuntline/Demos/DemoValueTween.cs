@@ -20,7 +20,7 @@ public sealed class DemoValueTween : Component
 
     protected override void OnStarted()
     {
-        Engine.Tweens.Value(from, to, seconds, Step, Done).SetDelay(delay).SetEase(easing).SetOwner(SceneObject);
+        TweenValue(from, to, seconds, Step, Done).SetDelay(delay).SetEase(easing);
     }
 
     private void Step(float value)

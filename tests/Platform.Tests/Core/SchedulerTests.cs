@@ -69,6 +69,96 @@ public class SchedulerTests
         Assert.Equal(0, c.Calls);
     }
 
+    public static TheoryData<string, bool, int> CallHandleCases => new()
+    {
+        // what is done to the first of two calls of Ping (at 0.1 s and 0.2 s), whether it is still pending, calls after 0.5 s
+        { "nothing", true, 2 },
+        { "cancel that call", false, 1 },
+        { "cancel the component's calls", false, 0 },
+        { "remove the component", false, 0 },
+        { "load a scene", false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CallHandleCases))]
+    public void CallHandle_TellsWhetherItsCallIsPendingAndCancelsOnlyIt(string what, bool stillPending, int calls)
+    {
+        using var t = new TestScene();
+        var o = t.Object("o");
+        var c = o.AddComponent<Caller>();
+        var first = c.CallLater(nameof(Caller.Ping), 0.1f);
+        var second = c.CallLater(nameof(Caller.Ping), 0.2f);
+        Assert.True(first.IsPending);
+        Assert.NotEqual(first, second);
+
+        switch (what)
+        {
+            case "cancel that call": first.Cancel(); break;
+            case "cancel the component's calls": c.CancelCalls(); break;
+            case "remove the component": o.RemoveComponent(c); break;
+            case "load a scene": t.Engine.StartScene(new EmptyScene()); break;
+        }
+        Assert.Equal(stillPending, first.IsPending);
+        t.Frames(5, 0.1f);
+
+        Assert.Equal(calls, c.Calls);
+        Assert.False(first.IsPending);
+        Assert.False(second.IsPending);
+    }
+
+    [Fact]
+    public void CallHandle_AfterItsCallFired_DoesNotCancelTheCallThatReusesItsRecord()
+    {
+        using var t = new TestScene();
+        var c = t.Object("o").AddComponent<Caller>();
+        var fired = c.CallLater(nameof(Caller.Ping), 0);
+        t.Frames(1);
+        Assert.False(fired.IsPending);
+
+        var next = c.CallLater(nameof(Caller.Ping), 0);
+        fired.Cancel();
+        Assert.True(next.IsPending);
+        Assert.False(default(CallHandle).IsPending);
+        t.Frames(1);
+        Assert.Equal(2, c.Calls);
+    }
+
+    /// <summary>Starts a sequence that waits zero seconds, from one of the places in a frame before the sequence step.</summary>
+    private sealed class ZeroWaitStarter : Component
+    {
+        public string Where = "";
+        public long StartedOn = -1;
+        public long ResumedOn = -1;
+        protected internal override void OnPhysicsStep() { if (Where == "physics step") Begin(); }
+        protected internal override void OnFrame() { if (Where == "frame callback") Begin(); }
+        public void Begin()
+        {
+            if (StartedOn >= 0) return;
+            StartedOn = Time.FrameCount;
+            StartSequence(Body());
+        }
+        private IEnumerator<Wait> Body()
+        {
+            yield return Wait.Seconds(0);
+            ResumedOn = Time.FrameCount;
+        }
+    }
+
+    [Theory]
+    [InlineData("physics step")]
+    [InlineData("frame callback")]
+    [InlineData("delayed call")] // delayed calls run just before the sequences in the same step
+    public void Sequence_ZeroSecondsStartedDuringAFrame_ResumesOnTheNextFrame(string where)
+    {
+        using var t = new TestScene();
+        var starter = t.Object("o").AddComponent<ZeroWaitStarter>();
+        starter.Where = where;
+        if (where == "delayed call") starter.CallLater(nameof(ZeroWaitStarter.Begin), 0);
+        t.Frames(3, 0.05f);
+        Assert.Equal(1, starter.StartedOn);
+        Assert.Equal(2, starter.ResumedOn);
+    }
+
     private sealed class Sequencer : Component
     {
         public List<string> Journal = new();
@@ -152,8 +242,8 @@ public class SchedulerTests
         t.Frames(5, 0.1f);
         Assert.Equal(0, c.Calls);
         Assert.False(handle.IsRunning);
-        Assert.Equal(0, t.Engine.Scheduler.PendingCallCount);
-        Assert.Equal(0, t.Engine.Scheduler.RunningSequenceCount);
+        Assert.Equal(0, t.Engine.DelayedCalls.PendingCount);
+        Assert.Equal(0, t.Engine.TimedSequences.RunningCount);
     }
 
     [Fact]

@@ -1,0 +1,210 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Stuntline.Platform;
+
+/// <summary>
+/// A component's own parameterless operations called by name after a delay of scaled time. Each call belongs to its
+/// component: it never fires once the component is destroyed, and a scene load ends every one.
+///
+/// Calls live in pooled records and each component's bound operation is made once, so a component that re-arms its
+/// call every frame allocates nothing. A record goes back to the pool only after a pass, so a call made by a call
+/// never receives a slot the pass is still visiting.
+/// </summary>
+public sealed class DelayedCalls
+{
+    private struct CallRecord
+    {
+        public int Generation;
+        public bool Pending;
+        public Component Owner;
+        public string Operation;
+        public Action Call;
+        public double DueAt;
+    }
+
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
+
+    private readonly Clock _clock;
+    private readonly Dictionary<(Component, string), Action> _bound = new();
+    private CallRecord[] _records = new CallRecord[16];
+    private int _used;
+    private int[] _free = new int[16];
+    private int _freeCount;
+    private int[] _active = new int[16];
+    private int _activeCount;
+
+    internal DelayedCalls(Clock clock) => _clock = clock;
+
+    /// <summary>Calls made and neither fired nor cancelled.</summary>
+    public int PendingCount { get; private set; }
+
+    /// <summary>
+    /// Call <paramref name="operation"/>, a parameterless operation of the owner's own type, after a delay of scaled
+    /// time. The name is resolved now: an unknown one throws here rather than failing silently later.
+    /// </summary>
+    public CallHandle CallLater(Component owner, string operation, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var method = MethodCache.GetOrAdd((owner.GetType(), operation), static key => Resolve(key.Item1, key.Item2))
+            ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless operation named '{operation}'", nameof(operation));
+        if (float.IsNaN(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), "delay is NaN");
+        // One bound call per component and operation, so a component that re-arms its call every frame allocates nothing.
+        if (!_bound.TryGetValue((owner, operation), out var call))
+        {
+            call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+            _bound[(owner, operation)] = call;
+        }
+
+        int slot = _freeCount > 0 ? _free[--_freeCount] : NewSlot();
+        ref var r = ref _records[slot];
+        r.Pending = true;
+        r.Owner = owner;
+        r.Operation = operation;
+        r.Call = call;
+        r.DueAt = _clock.TimeExact + Math.Max(0, seconds);
+        if (_activeCount == _active.Length) Array.Resize(ref _active, _active.Length * 2);
+        _active[_activeCount++] = slot;
+        PendingCount++;
+        return new CallHandle(this, slot, r.Generation);
+    }
+
+    private int NewSlot()
+    {
+        if (_used == _records.Length)
+        {
+            Array.Resize(ref _records, _records.Length * 2);
+            Array.Resize(ref _free, _records.Length);
+        }
+        // Generations start at 1 so that no record ever matches the empty handle.
+        _records[_used].Generation = 1;
+        return _used++;
+    }
+
+    private static MethodInfo? Resolve(Type type, string name)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                binder: null, types: Type.EmptyTypes, modifiers: null);
+            if (m is not null && m.ReturnType == typeof(void)) return m;
+        }
+        return null;
+    }
+
+    // ---------------------------------------------------------------- handles
+
+    internal bool IsPending(int slot, int generation) =>
+        (uint)slot < (uint)_used && _records[slot].Generation == generation && _records[slot].Pending;
+
+    internal void Cancel(int slot, int generation)
+    {
+        if (IsPending(slot, generation)) End(ref _records[slot]);
+    }
+
+    // ---------------------------------------------------------------- by owner
+
+    /// <summary>Cancel every pending call of this component.</summary>
+    public void CancelCalls(Component owner)
+    {
+        for (int i = 0; i < _activeCount; i++)
+        {
+            ref var r = ref _records[_active[i]];
+            if (r.Pending && r.Owner == owner) End(ref r);
+        }
+    }
+
+    /// <summary>Whether a call of this component is pending (any, or of the named operation).</summary>
+    public bool HasPendingCall(Component owner, string? operation = null)
+    {
+        for (int i = 0; i < _activeCount; i++)
+        {
+            ref var r = ref _records[_active[i]];
+            if (r.Pending && r.Owner == owner && (operation is null || r.Operation == operation)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A destroyed component: its calls end and its bound operations are dropped.</summary>
+    internal void Forget(Component owner)
+    {
+        CancelCalls(owner);
+        if (_bound.Count == 0) return;
+        List<(Component, string)>? gone = null;
+        foreach (var key in _bound.Keys)
+            if (key.Item1 == owner) (gone ??= new()).Add(key);
+        if (gone is not null) foreach (var key in gone) _bound.Remove(key);
+    }
+
+    // ---------------------------------------------------------------- frame step
+
+    /// <summary>Fire the calls that are due; calls made while firing wait for a later pass, so a zero delay cannot loop within a frame.</summary>
+    internal void RunDue()
+    {
+        if (_activeCount == 0) return;
+        int count = _activeCount;
+        try
+        {
+            for (int i = 0; i < count && i < _activeCount; i++)
+            {
+                ref var r = ref _records[_active[i]];
+                if (!r.Pending || !_clock.HasReached(r.DueAt)) continue;
+                var owner = r.Owner;
+                var call = r.Call;
+                var operation = r.Operation;
+                End(ref r);
+                if (!Component.Exists(owner)) continue;
+                try { call(); }
+                catch (Exception e) when (!owner.Engine.RethrowCallbackErrors)
+                {
+                    owner.Engine.Log.Line($"error in {owner}.{operation}: {e.GetType().Name}: {e.Message}");
+                }
+            }
+        }
+        finally
+        {
+            Compact();
+        }
+    }
+
+    private void End(ref CallRecord r)
+    {
+        r.Pending = false;
+        r.Generation++;
+        PendingCount--;
+    }
+
+    private void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _activeCount; i++)
+        {
+            int slot = _active[i];
+            if (_records[slot].Pending) _active[kept++] = slot;
+            else Free(slot);
+        }
+        _activeCount = kept;
+    }
+
+    private void Free(int slot)
+    {
+        ref var r = ref _records[slot];
+        int generation = r.Generation;
+        r = default; // drop the owner and its bound call so the pool keeps nothing alive
+        r.Generation = generation;
+        _free[_freeCount++] = slot;
+    }
+
+    /// <summary>A scene load ends every pending call and every handle goes stale.</summary>
+    internal void Clear()
+    {
+        for (int i = 0; i < _activeCount; i++)
+        {
+            ref var r = ref _records[_active[i]];
+            if (r.Pending) End(ref r);
+            Free(_active[i]);
+        }
+        _activeCount = 0;
+        _bound.Clear();
+    }
+}
