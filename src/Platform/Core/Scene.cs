@@ -205,15 +205,17 @@ public sealed class Scene : IDisposable
     internal void EndBuild(IEnumerable<SceneObject> roots)
     {
         _building = false;
-        foreach (var r in roots) ActivateNewSubtree(r);
+        ActivateNew(roots);
     }
 
-    private void ActivateNewSubtree(SceneObject root)
+    private void ActivateNewSubtree(SceneObject root) => ActivateNew([root]);
+
+    private void ActivateNew(IEnumerable<SceneObject> roots)
     {
-        if (!root.ActiveInHierarchy) return;
-        // Created for every component of the subtree first, then enabled, so that OnEnabled can rely on OnCreated of its neighbours.
+        // Created for every component of the whole build first (every root of a scene), then enabled, so that
+        // OnEnabled can rely on OnCreated of any other component built with it.
         var list = new List<Component>();
-        root.GetComponentsInChildren(list);
+        foreach (var root in roots) root.GetComponentsInChildren(list);
         foreach (var c in list) if (!c.IsCreated && !c.IsDestroyed) { c.IsCreated = true; Safe(c, nameof(Component.OnCreated), static x => x.OnCreated()); }
         foreach (var c in list) if (c.IsActiveAndEnabled && !c.IsLive) GoLive(c);
     }
