@@ -16,6 +16,17 @@ namespace Stuntline.Platform;
 ///   OnDestroyed   once, when it or its object is destroyed, or the scene unloads
 /// A component on an inactive object, or a disabled one, gets none of the frame callbacks.
 /// The whole frame order is in <see cref="FrameLoop"/>.
+///
+/// Changes made while the frame loop walks the components of one callback (physics step, frame, late, GUI) are
+/// queued and applied when that walk ends, so the walk never reorders or repeats itself:
+///   enabled or added during a walk  misses the rest of that walk, even if its turn would still have come; it gets
+///                                   the later walks of the same frame (late, GUI, the next physics step) if it has
+///                                   started, and otherwise starts at the start of the next frame
+///   disabled, removed or destroyed  gets OnDisabled at once and no further callback from the walk
+///   disabled and enabled again      keeps its place: it has its turn if that is still to come, never a second one
+///
+/// A callback that throws does not stop the frame: the error is logged with the component and the callback, and the
+/// same error again from the same callback is counted rather than logged every frame (<see cref="CallbackErrors"/>).
 /// </summary>
 public abstract class Component
 {
@@ -35,6 +46,7 @@ public abstract class Component
     internal bool IsLive; // enabled callbacks delivered and not yet disabled
     internal int Order;   // creation order, the stable order of frame callbacks
     internal CallbackMask Callbacks;
+    internal int OpenErrors; // logged callback errors whose repeats are still being counted
 
     public bool IsDestroyed { get; internal set; }
 
@@ -64,6 +76,7 @@ public abstract class Component
         var c = (Component)MemberwiseClone();
         c.SceneObject = null!;
         c.IsCreated = c.IsStarted = c.IsLive = false;
+        c.OpenErrors = 0;
         c.IsDestroyed = false;
         return c;
     }

@@ -89,14 +89,16 @@ internal static class FrameLoop
     private static void Walk(Scene scene, ComponentList list, Callback which, IGuiPass? gui)
     {
         if (list.Count == 0) return;
+        var errors = scene.Errors;
         list.BeginWalk();
         try
         {
-            for (list.Cursor = 0; list.Cursor < list.Count; list.Cursor++)
+            // The list holds still during the walk: what callbacks add or remove is applied when it ends.
+            for (int i = 0; i < list.Count; i++)
             {
-                var c = list[list.Cursor];
+                var c = list[i];
                 // One that became live after this frame's start step starts next frame, before its first callback.
-                if (c is null || !c.IsLive || !c.IsStarted) continue;
+                if (!c.IsLive || !c.IsStarted) continue;
                 try
                 {
                     switch (which)
@@ -106,10 +108,11 @@ internal static class FrameLoop
                         case Callback.PhysicsStep: c.OnPhysicsStep(); break;
                         case Callback.Gui: c.OnGui(gui!); break;
                     }
+                    if (c.OpenErrors != 0) errors.Succeeded(c, NameOf(which));
                 }
                 catch (Exception e) when (!scene.Engine.RethrowCallbackErrors)
                 {
-                    scene.Engine.Log.Line($"error in {c}: {e.GetType().Name}: {e.Message}");
+                    errors.Report(c, NameOf(which), e);
                 }
                 // A scene load requested inside a callback waits for the end of the frame; the old scene finishes it.
             }
@@ -119,4 +122,12 @@ internal static class FrameLoop
             list.EndWalk();
         }
     }
+
+    private static string NameOf(Callback which) => which switch
+    {
+        Callback.Frame => nameof(Component.OnFrame),
+        Callback.LateFrame => nameof(Component.OnLateFrame),
+        Callback.PhysicsStep => nameof(Component.OnPhysicsStep),
+        _ => nameof(Component.OnGui),
+    };
 }

@@ -20,11 +20,15 @@ public sealed class Scene : IDisposable
     internal readonly ComponentList PhysicsList = new();
     internal readonly ComponentList GuiList = new();
 
+    /// <summary>Callback errors of this scene's components, logged once and then counted.</summary>
+    internal readonly CallbackErrors Errors;
+
     internal Scene(Engine engine, string name, int buildIndex)
     {
         Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
+        Errors = new CallbackErrors(engine.Log);
         // Templates live in an inactive holder outside the root list, so they never run and are never found.
         TemplateHolder = new SceneObject(this, "(templates)");
         TemplateHolder.SetActiveSilently(false);
@@ -201,16 +205,18 @@ public sealed class Scene : IDisposable
     internal void EndBuild(IEnumerable<SceneObject> roots)
     {
         _building = false;
-        foreach (var r in roots) ActivateNewSubtree(r);
+        ActivateNew(roots);
     }
 
-    private void ActivateNewSubtree(SceneObject root)
+    private void ActivateNewSubtree(SceneObject root) => ActivateNew([root]);
+
+    private void ActivateNew(IEnumerable<SceneObject> roots)
     {
-        if (!root.ActiveInHierarchy) return;
-        // Created for every component of the subtree first, then enabled, so that OnEnabled can rely on OnCreated of its neighbours.
+        // Created for every component of the whole build first (every root of a scene), then enabled, so that
+        // OnEnabled can rely on OnCreated of any other component built with it.
         var list = new List<Component>();
-        root.GetComponentsInChildren(list);
-        foreach (var c in list) if (!c.IsCreated && !c.IsDestroyed) { c.IsCreated = true; Safe(c, static x => x.OnCreated()); }
+        foreach (var root in roots) root.GetComponentsInChildren(list);
+        foreach (var c in list) if (!c.IsCreated && !c.IsDestroyed) { c.IsCreated = true; Safe(c, nameof(Component.OnCreated), static x => x.OnCreated()); }
         foreach (var c in list) if (c.IsActiveAndEnabled && !c.IsLive) GoLive(c);
     }
 
@@ -218,7 +224,7 @@ public sealed class Scene : IDisposable
     {
         // Nothing on an object that is being destroyed comes to life, even if added or re-activated meanwhile.
         if (!Component.Exists(c)) return;
-        if (!c.IsCreated) { c.IsCreated = true; Safe(c, static x => x.OnCreated()); }
+        if (!c.IsCreated) { c.IsCreated = true; Safe(c, nameof(Component.OnCreated), static x => x.OnCreated()); }
         if (c.IsActiveAndEnabled && !c.IsLive) GoLive(c);
     }
 
@@ -230,7 +236,7 @@ public sealed class Scene : IDisposable
         if ((c.Callbacks & CallbackMask.LateFrame) != 0) LateList.Add(c);
         if ((c.Callbacks & CallbackMask.PhysicsStep) != 0) PhysicsList.Add(c);
         if ((c.Callbacks & CallbackMask.Gui) != 0) GuiList.Add(c);
-        Safe(c, static x => x.OnEnabled());
+        Safe(c, nameof(Component.OnEnabled), static x => x.OnEnabled());
     }
 
     private void GoDormant(Component c)
@@ -240,7 +246,7 @@ public sealed class Scene : IDisposable
         LateList.Remove(c);
         PhysicsList.Remove(c);
         GuiList.Remove(c);
-        Safe(c, static x => x.OnDisabled());
+        Safe(c, nameof(Component.OnDisabled), static x => x.OnDisabled());
     }
 
     internal void OnEnabledChanged(Component c)
@@ -258,7 +264,7 @@ public sealed class Scene : IDisposable
         if (active)
         {
             foreach (var c in list)
-                if (!c.IsCreated && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) { c.IsCreated = true; Safe(c, static x => x.OnCreated()); }
+                if (!c.IsCreated && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) { c.IsCreated = true; Safe(c, nameof(Component.OnCreated), static x => x.OnCreated()); }
             foreach (var c in list)
                 if (c.IsActiveAndEnabled && !c.IsLive) GoLive(c);
         }
@@ -274,9 +280,10 @@ public sealed class Scene : IDisposable
         if (c.IsDestroyed) return;
         if (c.IsLive) GoDormant(c);
         c.IsDestroyed = true;
-        _toStart.Remove(c);
+        // Left in the start list, which may be being walked: the start pass skips the destroyed and drops them after.
         Engine.ForgetOwner(c);
-        if (c.IsCreated) Safe(c, static x => x.OnDestroyed());
+        if (c.IsCreated) Safe(c, nameof(Component.OnDestroyed), static x => x.OnDestroyed());
+        if (c.OpenErrors != 0) Errors.Forget(c);
         _all.Remove(c);
     }
 
@@ -284,13 +291,13 @@ public sealed class Scene : IDisposable
 
     internal void StartPending()
     {
-        // Components enabled while starting others start in the same pass.
+        // Components enabled while starting others start in the same pass; nothing else edits the list meanwhile.
         for (int i = 0; i < _toStart.Count; i++)
         {
             var c = _toStart[i];
             if (c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             c.IsStarted = true;
-            Safe(c, static x => x.OnStarted());
+            Safe(c, nameof(Component.OnStarted), static x => x.OnStarted());
         }
         _toStart.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
     }
@@ -354,22 +361,32 @@ public sealed class Scene : IDisposable
     public void Dispose()
     {
         if (IsUnloaded) return;
+        Errors.EndAll();
         foreach (var r in _roots.ToArray()) RemoveSubtree(r);
         RemoveSubtree(TemplateHolder);
+        Errors.EndAll(); // repeats of the unload's own disabled and destroyed callbacks
         foreach (var s in _systems) s.Dispose();
         _systems.Clear();
         IsUnloaded = true;
     }
 
-    /// <summary>A component's callback throwing must not take the frame down: it is logged with where it happened.</summary>
-    private void Safe(Component c, Action<Component> callback)
+    /// <summary>
+    /// A component's callback throwing must not take the frame down: it is logged with where it happened, once, and
+    /// then counted while it repeats. <paramref name="key"/> tells one callback of the component from another.
+    /// </summary>
+    private void Safe(Component c, object key, Action<Component> callback)
     {
-        try { callback(c); }
+        try
+        {
+            callback(c);
+            if (c.OpenErrors != 0) Errors.Succeeded(c, key);
+        }
         catch (Exception e) when (!Engine.RethrowCallbackErrors)
         {
-            Engine.Log.Line($"error in {c}: {e.GetType().Name}: {e.Message}");
+            Errors.Report(c, key, e);
         }
     }
 
-    internal void SafeCall(Component c, Action<Component> callback) => Safe(c, callback);
+    /// <summary>A callback from a system (triggers, button presses); the delegate itself tells it from the others.</summary>
+    internal void SafeCall(Component c, Action<Component> callback) => Safe(c, callback, callback);
 }

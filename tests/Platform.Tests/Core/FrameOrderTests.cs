@@ -169,4 +169,76 @@ public class FrameOrderTests
         Assert.Null(o.GetComponent<Recorder>());
         Assert.False(Component.Exists(r));
     }
+
+    private sealed class Stepper : Component
+    {
+        public int Steps;
+        protected internal override void OnPhysicsStep() => Steps++;
+    }
+
+    /// <summary>A slow-motion volume lowers the time scale and counts on the physics slowing with it.</summary>
+    [Theory]
+    [InlineData(1f, 50)]
+    [InlineData(0.5f, 25)]
+    [InlineData(0f, 0)]
+    public void PhysicsSteps_OverOneSecond_FollowTheTimeScale(float timeScale, int expectedSteps)
+    {
+        using var t = new TestScene();
+        var stepper = t.Object("o").AddComponent<Stepper>();
+        t.Engine.Clock.TimeScale = timeScale;
+
+        t.Frames(50, frameTime: 0.02f);
+
+        Assert.Equal(expectedSteps, stepper.Steps);
+    }
+
+    /// <summary>Two roots, each with a component and a child with one, all recording into the journal.</summary>
+    private sealed class TwoRoots(List<string> journal) : ISceneBlueprint
+    {
+        public string Name => "two roots";
+        public void Build(Scene scene)
+        {
+            foreach (var name in new[] { "r1", "r2" })
+            {
+                var root = scene.CreateObject(name);
+                root.AddComponent(new Recorder { Journal = journal, Id = name });
+                scene.CreateObject(name + "c", root).AddComponent(new Recorder { Journal = journal, Id = name + "c" });
+            }
+        }
+    }
+
+    /// <summary>A copy gets its own lists, so a journal to share with copies lives in a plain object.</summary>
+    private sealed class SharedJournal { public readonly List<string> Lines = new(); }
+
+    private sealed class LifecycleNotes : Component
+    {
+        public SharedJournal Journal = null!;
+        public string Id = "";
+        protected internal override void OnCreated() => Journal.Lines.Add($"{Id}.created");
+        protected internal override void OnEnabled() => Journal.Lines.Add($"{Id}.enabled");
+    }
+
+    [Theory]
+    [InlineData("scene load", "r1.created r1c.created r2.created r2c.created r1.enabled r1c.enabled r2.enabled r2c.enabled")]
+    [InlineData("template copy", "t.created t2.created tc.created t.enabled t2.enabled tc.enabled")]
+    public void Lifecycle_SceneLoadOrTemplateCopy_EveryCreatedRunsBeforeAnyEnabled(string how, string expected)
+    {
+        using var t = new TestScene();
+        var journal = new List<string>();
+        if (how == "scene load")
+            t.Engine.StartScene(new TwoRoots(journal));
+        else
+        {
+            var shared = new SharedJournal();
+            var template = t.Scene.CreateTemplate("t");
+            template.AddComponent(new LifecycleNotes { Journal = shared, Id = "t" });
+            template.AddComponent(new LifecycleNotes { Journal = shared, Id = "t2" });
+            t.Object("tc", template).AddComponent(new LifecycleNotes { Journal = shared, Id = "tc" });
+            Assert.Empty(shared.Lines); // a template never runs
+            t.Scene.Copy(template);
+            journal = shared.Lines;
+        }
+
+        Assert.Equal(expected, string.Join(" ", journal));
+    }
 }

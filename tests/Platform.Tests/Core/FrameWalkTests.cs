@@ -127,4 +127,163 @@ public class FrameWalkTests
             "o.enabled", "o.frame", "o.late",
         }, journal);
     }
+
+    /// <summary>Writes its lifecycle into a shared journal and runs one action during its next frame callback.</summary>
+    private sealed class Probe : Component
+    {
+        public List<string> Journal = null!;
+        public string Id = "";
+        public Action? OnceDuringFrame;
+        private void Note(string what) => Journal.Add($"{Id}.{what}");
+        protected internal override void OnCreated() => Note("created");
+        protected internal override void OnEnabled() => Note("enabled");
+        protected internal override void OnStarted() => Note("started");
+        protected internal override void OnFrame()
+        {
+            Note("frame");
+            var act = OnceDuringFrame;
+            OnceDuringFrame = null;
+            act?.Invoke();
+        }
+        protected internal override void OnLateFrame() => Note("late");
+        protected internal override void OnDisabled() => Note("disabled");
+        protected internal override void OnDestroyed() => Note("destroyed");
+    }
+
+    /// <summary>Three started components, A, B and C in creation order; B acts during the walk under test.</summary>
+    private sealed class Trio
+    {
+        public readonly TestScene T;
+        public readonly List<string> Journal = new();
+        public readonly Probe A, B, C;
+
+        public Trio(TestScene t)
+        {
+            T = t;
+            A = Probe("A", t.Object("A"));
+            B = Probe("B", t.Object("B"));
+            C = Probe("C", t.Object("C"));
+        }
+
+        public Probe Probe(string id, SceneObject on) => (Probe)on.AddComponent(new Probe { Journal = Journal, Id = id });
+        public Probe AddNew() => Probe("N", T.Object("N"));
+    }
+
+    private static readonly Dictionary<string, (Action<Trio>? Before, Action<Trio> During)> WalkChanges = new()
+    {
+        ["add"] = (null, w => w.AddNew()),
+        ["add then disable"] = (null, w => w.AddNew().Enabled = false),
+        ["enable earlier"] = (w => w.A.Enabled = false, w => w.A.Enabled = true),
+        ["enable later"] = (w => w.C.Enabled = false, w => w.C.Enabled = true),
+        ["disable earlier"] = (null, w => w.A.Enabled = false),
+        ["disable later"] = (null, w => w.C.Enabled = false),
+        ["disable and enable earlier"] = (null, w => { w.A.Enabled = false; w.A.Enabled = true; }),
+        ["disable and enable itself"] = (null, w => { w.B.Enabled = false; w.B.Enabled = true; }),
+        ["disable and enable later"] = (null, w => { w.C.Enabled = false; w.C.Enabled = true; }),
+        ["remove later"] = (null, w => w.C.SceneObject.RemoveComponent(w.C)),
+        ["destroy itself"] = (null, w => w.T.Scene.Destroy(w.B.SceneObject)),
+        ["destroy itself now"] = (null, w => w.T.Scene.DestroyNow(w.B.SceneObject)),
+        ["destroy later"] = (null, w => w.T.Scene.Destroy(w.C.SceneObject)),
+        ["destroy later now"] = (null, w => w.T.Scene.DestroyNow(w.C.SceneObject)),
+        ["add to dying object"] = (null, w =>
+        {
+            w.T.Scene.Destroy(w.C.SceneObject);
+            w.Probe("N", w.C.SceneObject);
+        }),
+    };
+
+    [Theory]
+    [InlineData("add",
+        "A.frame B.frame N.created N.enabled C.frame A.late B.late C.late",
+        "N.started A.frame B.frame C.frame N.frame A.late B.late C.late N.late")]
+    [InlineData("add then disable",
+        "A.frame B.frame N.created N.enabled N.disabled C.frame A.late B.late C.late",
+        "A.frame B.frame C.frame A.late B.late C.late")]
+    // Enabled during the walk: it joins the list when the walk ends, so no frame call this frame, but the late one.
+    [InlineData("enable earlier",
+        "B.frame A.enabled C.frame A.late B.late C.late",
+        "A.frame B.frame C.frame A.late B.late C.late")]
+    [InlineData("enable later",
+        "A.frame B.frame C.enabled A.late B.late C.late",
+        "A.frame B.frame C.frame A.late B.late C.late")]
+    [InlineData("disable earlier",
+        "A.frame B.frame A.disabled C.frame B.late C.late",
+        "B.frame C.frame B.late C.late")]
+    [InlineData("disable later",
+        "A.frame B.frame C.disabled A.late B.late",
+        "A.frame B.frame A.late B.late")]
+    // Disabled and enabled again in one walk: it keeps its slot, so it has its turn if that is still to come, never twice.
+    [InlineData("disable and enable earlier",
+        "A.frame B.frame A.disabled A.enabled C.frame A.late B.late C.late",
+        "A.frame B.frame C.frame A.late B.late C.late")]
+    [InlineData("disable and enable itself",
+        "A.frame B.frame B.disabled B.enabled C.frame A.late B.late C.late",
+        "A.frame B.frame C.frame A.late B.late C.late")]
+    [InlineData("disable and enable later",
+        "A.frame B.frame C.disabled C.enabled C.frame A.late B.late C.late",
+        "A.frame B.frame C.frame A.late B.late C.late")]
+    [InlineData("remove later",
+        "A.frame B.frame C.disabled C.destroyed A.late B.late",
+        "A.frame B.frame A.late B.late")]
+    [InlineData("destroy itself",
+        "A.frame B.frame B.disabled C.frame A.late C.late B.destroyed",
+        "A.frame C.frame A.late C.late")]
+    [InlineData("destroy itself now",
+        "A.frame B.frame B.disabled B.destroyed C.frame A.late C.late",
+        "A.frame C.frame A.late C.late")]
+    [InlineData("destroy later",
+        "A.frame B.frame C.disabled A.late B.late C.destroyed",
+        "A.frame B.frame A.late B.late")]
+    [InlineData("destroy later now",
+        "A.frame B.frame C.disabled C.destroyed A.late B.late",
+        "A.frame B.frame A.late B.late")]
+    // The component added to an object already being destroyed is never created, enabled, started or destroyed.
+    [InlineData("add to dying object",
+        "A.frame B.frame C.disabled A.late B.late C.destroyed",
+        "A.frame B.frame A.late B.late")]
+    public void FrameWalk_ListChangedDuringTheWalk_CallbacksThisFrameAndNext(string change, string thisFrame, string nextFrame)
+    {
+        using var t = new TestScene();
+        var w = new Trio(t);
+        t.Frames(1);
+        var (before, during) = WalkChanges[change];
+        before?.Invoke(w);
+        w.B.OnceDuringFrame = () => during(w);
+        w.Journal.Clear();
+
+        t.Frames(1);
+        var seenThisFrame = string.Join(" ", w.Journal);
+        w.Journal.Clear();
+        t.Frames(1);
+
+        Assert.Equal(thisFrame, seenThisFrame);
+        Assert.Equal(nextFrame, string.Join(" ", w.Journal));
+    }
+
+    private sealed class StartsAndDestroys : Component
+    {
+        public List<string> Journal = null!;
+        public SceneObject? DestroyNowWhenStarted;
+        protected internal override void OnStarted()
+        {
+            Journal.Add($"{Name}.started");
+            if (DestroyNowWhenStarted is { } o) Scene.DestroyNow(o);
+        }
+        protected internal override void OnFrame() => Journal.Add($"{Name}.frame");
+    }
+
+    [Theory]
+    [InlineData("A", "A.started B.started C.started B.frame C.frame")]
+    [InlineData("B", "A.started B.started C.started B.frame C.frame")]
+    public void StartPass_ComponentDestroyedNowWhileStarting_TheOthersStillStartThisFrame(string destroyer, string expected)
+    {
+        using var t = new TestScene();
+        var journal = new List<string>();
+        var all = new[] { "A", "B", "C" }.Select(n => t.Object(n).AddComponent(new StartsAndDestroys { Journal = journal })).ToArray();
+        ((StartsAndDestroys)all[destroyer == "A" ? 0 : 1]).DestroyNowWhenStarted = all[0].SceneObject;
+
+        t.Frames(1);
+
+        Assert.Equal(expected, string.Join(" ", journal));
+    }
 }
