@@ -367,9 +367,13 @@ public sealed class Scene : IDisposable
         try { callback(c); }
         catch (Exception e) when (!Engine.RethrowCallbackErrors)
         {
-            Engine.Log.Line($"error in {c}: {e.GetType().Name}: {e.Message}");
+            if (CallbackFailed is { } report) report(c, e);
+            else Engine.Log.Line($"error in {c}: {e.GetType().Name}: {e.Message}");
         }
     }
 
     internal void SafeCall(Component c, Action<Component> callback) => Safe(c, callback);
+
+    /// <summary>A scene built only to be checked takes each failing callback here instead of the log.</summary>
+    internal Action<Component, Exception>? CallbackFailed;
 }

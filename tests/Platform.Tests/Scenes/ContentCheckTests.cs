@@ -11,7 +11,7 @@ public sealed class ContentCheckTests
     {
         public readonly List<string> Seen = new();
         public string Kind => "animation controller";
-        public bool Claims(string path) => ContentCheck.IsUnder(path, "animation", ".yaml");
+        public bool Claims(string contentRoot, string path) => ContentCheck.IsUnder(path, "animation", ".yaml");
         public void Check(string contentRoot, string path, ContentErrors errors)
         {
             Seen.Add(path);
@@ -74,7 +74,7 @@ public sealed class ContentCheckTests
     private sealed class ThrowingChecker : IContentChecker
     {
         public string Kind => "broken";
-        public bool Claims(string path) => path.StartsWith("animation/");
+        public bool Claims(string contentRoot, string path) => path.StartsWith("animation/");
         public void Check(string contentRoot, string path, ContentErrors errors) => throw new InvalidOperationException("boom");
     }
 
