@@ -38,6 +38,7 @@ internal static class CommandLine
     {
         if (args.Count > 0 && args[0] == "check")
         {
+            if (args.Count == 2 && args[1] is "--help" or "-h") return new Run(new RunOptions { Help = true });
             if (args.Count != 2) throw ProgramFailure.Usage("usage: stuntline check DIR (the content folder, e.g. content)");
             return new Check(args[1]);
         }
@@ -89,6 +90,8 @@ internal static class CommandLine
             var left = o.Value is null ? o.Name : $"{o.Name} {o.Value}";
             lines.Add($"  {left,-26} {o.Help}");
         }
+        lines.Add("");
+        lines.AddRange(CheckCommand.Help);
         return string.Join(Environment.NewLine, lines);
     }
 

@@ -36,6 +36,6 @@ internal static class Composition
     /// other kinds register here. To check a new kind, add one line: <c>.Add(new YourFileChecker(...))</c>.
     /// </summary>
     public static ContentCheck ContentCheck() =>
-        Platform.ContentCheck.ForScenes(Catalogue)
+        Platform.ContentCheck.ForScenes(Catalogue, StateHooks)
             .Add(new AnimationFileChecker(StateHooks));
 }

@@ -143,6 +143,67 @@ public sealed class ProgramRunTests : IDisposable
         }, ProgramHarness.Lines(output));
     }
 
+    [Fact]
+    public void Check_ManagersWithoutTheirTapRing_NamesTheFieldAndTheObject()
+    {
+        var root = CopyOfShippedContent();
+        var managers = Path.Combine(root, "templates", "level", "managers.yaml");
+        File.WriteAllLines(managers, File.ReadAllLines(managers).Where(l => !l.TrimStart().StartsWith("qte:", StringComparison.Ordinal)));
+
+        var (exit, output, _) = _program.Run("check", root);
+
+        Assert.Equal(1, exit);
+        Assert.Equal(new[]
+        {
+            $"{root}/templates/level/managers.yaml:8:7: GameManager.qte: not set on 'Managers' (a QTE that GameManager cannot work without)",
+            "1 error in 1 file",
+        }, ProgramHarness.Lines(output));
+    }
+
+    [Theory]
+    [InlineData(null, "'{0}' is not a content folder: it has no build list 'scenes/build.yaml'")]
+    [InlineData("scenes:\n  - scenes/level1.yaml\n", "the content folder '{0}' holds no scene file (a YAML file with 'objects:')")]
+    public void Check_FolderWithoutScenes_ExitsNonZeroSayingSo(string? buildList, string message)
+    {
+        var root = _program.Folder("not-content");
+        if (buildList is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(root, "scenes"));
+            File.WriteAllText(Path.Combine(root, "scenes", "build.yaml"), buildList);
+        }
+
+        var (exit, output, _) = _program.Run("check", root);
+
+        Assert.Equal(1, exit);
+        Assert.Contains($"{root}:1:1: {string.Format(message, root)}", ProgramHarness.Lines(output));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Check_Help_SaysWhatTheCheckFindsAndExitsZero(string flag)
+    {
+        var (exit, output, errors) = _program.Run("check", flag);
+
+        Assert.Equal("", errors);
+        Assert.Equal(0, exit);
+        Assert.Contains("stuntline check DIR", output);
+        Assert.Contains("a path with fewer than two anchors", output.ReplaceLineEndings(" "));
+    }
+
+    /// <summary>The shipped content copied into the scratch folder, to break one file of it.</summary>
+    private string CopyOfShippedContent()
+    {
+        var root = _program.Folder("content");
+        foreach (var file in Directory.GetFiles(ProgramHarness.ShippedContent, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(ProgramHarness.ShippedContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return root;
+    }
+
     [Theory]
     [InlineData("check")]
     [InlineData("check a b")]

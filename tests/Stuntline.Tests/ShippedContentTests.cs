@@ -3,6 +3,8 @@ using Stuntline.Platform;
 namespace Stuntline.Stuntline.Tests;
 
 /// <summary>Every content file the game ships passes the check, and every YAML file is of a kind the check knows.</summary>
+// The check builds every scene, and building sets the game's scene singletons: it must not run beside a game run.
+[Collection(InProcessGameRuns.Name)]
 public sealed class ShippedContentTests
 {
     [Fact]

@@ -8,7 +8,7 @@ public sealed class RoadManager : Component
 {
     public static RoadManager instance = null!;
 
-    public SceneObject? whiteRoad;
+    [RequiredReference] public SceneObject whiteRoad = null!;
 
     protected override void OnCreated() => instance = this;
 }

@@ -11,7 +11,7 @@ public sealed partial class GameManager
 
     /// <summary>After <see cref="callRT"/> seconds, set the rider's balance and mirror from <see cref="revertt"/>.</summary>
     public void callRevert() =>
-        StartSequence(revertCheck(Required.Field(Required.Live(EventMAnager.instance, this).Player, EventMAnager.instance)));
+        StartSequence(revertCheck(Required.Live(EventMAnager.instance, this).Player));
 
     private IEnumerator<Wait> revertCheck(Animator animator)
     {
@@ -51,9 +51,9 @@ public sealed partial class GameManager
     /// </summary>
     public void qteShowIn(Transform t)
     {
-        var screen = Required.Field(cam, this).WorldToScreen(t.Position);
+        var screen = cam.WorldToScreen(t.Position);
         if (screen.Z <= 0) return;
-        var prompt = Required.Field(qteShow, this).Transform;
+        var prompt = qteShow.Transform;
         prompt.Position = new Vector3(screen.X, screen.Y, prompt.Position.Z);
     }
 }

@@ -17,9 +17,9 @@ public sealed partial class GameManager
     {
         Required.Live(cameraManager.instance, this).startToFollow();
         var hub = Required.Live(EventMAnager.instance, this);
-        Required.Field(hub.Player, hub).SetBool("GameStart", true);
-        Required.Field(hub.Board, hub).SetBool("GameStart", true);
-        Required.Field(qte, this).isDead = false;
+        hub.Player.SetBool("GameStart", true);
+        hub.Board.SetBool("GameStart", true);
+        qte.isDead = false;
         gamePlaying = true;
         playAnimation = false;
         StartSequence(SpeedGain());
@@ -35,7 +35,7 @@ public sealed partial class GameManager
         if (Speed < RampTargetSpeed)
         {
             Speed += Time.DeltaTime * RampAcceleration;
-            Required.Field(follower, this).speed = Speed;
+            follower.speed = Speed;
             StartSequence(SpeedGain());
         }
     }
@@ -46,20 +46,20 @@ public sealed partial class GameManager
         // Animation volumes may have slowed time; the reloaded level starts at normal speed.
         Time.TimeScale = 1;
         LevelScenes.Reload(Engine);
-        Required.Field(ResetButton, this).SetActive(false);
+        ResetButton.SetActive(false);
     }
 
     /// <summary>Called by name after the rider grabs the hoop: closes the course unless this is a replay.</summary>
     private void EndGame()
     {
-        Required.Field(Required.Field(qte, this).myRdoll, qte!).speedZero();
+        Required.Field(qte.myRdoll, qte).speedZero();
         if (ReplayMode) return;
-        Required.Field(Required.Live(RoadManager.instance, this).whiteRoad, RoadManager.instance).SetActive(false);
+        Required.Live(RoadManager.instance, this).whiteRoad.SetActive(false);
         Required.Live(EventMAnager.instance, this).Finish();
         var hud = Required.Live(canvasManager.instance, this);
-        Required.Field(hud.waitPanel, hud).SetActive(false);
-        Required.Field(hud.tapWait, hud).SetActive(false);
+        hud.waitPanel.SetActive(false);
+        hud.tapWait.SetActive(false);
         Required.Live(cameraManager.instance, this).Cam5Active();
-        Required.Field(hud.stuntUI, hud).SetActive(false);
+        hud.stuntUI.SetActive(false);
     }
 }

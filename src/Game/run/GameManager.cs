@@ -18,16 +18,16 @@ public sealed partial class GameManager : Component
 
     public SceneObject? Player;
     public SceneObject? Ball;
-    public SceneObject? playerBall;
+    [RequiredReference] public SceneObject playerBall = null!;
     public SceneObject? rbBall;
     public SceneObject? npcBAll;
     /// <summary>The tap-ring prompt, kept over <see cref="qteShowPos"/> on the screen every frame.</summary>
-    public HudRect? qteShow;
+    [RequiredReference] public HudRect qteShow = null!;
     public BezierPath? path;
     public BezierPath? pathAfterComplt;
     public BezierPath? NPCpath;
-    public playerpathfollower? follower;
-    public QTE? qte;
+    [RequiredReference] public playerpathfollower follower = null!;
+    [RequiredReference] public QTE qte = null!;
     public bool gamePlaying;
     public bool moveToPlayer;
     public bool moveToBasket;
@@ -35,18 +35,18 @@ public sealed partial class GameManager : Component
     public bool ballInHand;
     public bool ReplayMode;
     public bool failed;
-    public SceneObject? ResetButton;
+    [RequiredReference] public SceneObject ResetButton = null!;
     public Transform? BasketCenterPoint;
     public Transform? qteShowPos;
     public Transform? confettiPos;
     /// <summary>The camera through which <see cref="qteShowPos"/> is projected to the screen.</summary>
-    public RenderCamera? cam;
-    public SceneObject? confetti;
+    [RequiredReference] public RenderCamera cam = null!;
+    [RequiredReference] public SceneObject confetti = null!;
     public SceneObject? playerConfetti;
     public SceneObject? shockWave;
     public Transform? PlayerHand;
     public Transform? playerChest;
-    public Transform? rbballstartPos;
+    [RequiredReference] public Transform rbballstartPos = null!;
     private Vector3 rbresetPos;
     public int score;
     public int levelScore;
@@ -87,24 +87,24 @@ public sealed partial class GameManager : Component
     {
         score = Engine.Settings.GetInt(StoredKeys.Coin);
         scoreMultiplier = 1;
-        Required.Field(confetti, this).SetActive(false);
-        Required.Field(playerBall, this).SetActive(false);
-        Required.Field(ResetButton, this).SetActive(false);
+        confetti.SetActive(false);
+        playerBall.SetActive(false);
+        ResetButton.SetActive(false);
         var hud = Required.Live(canvasManager.instance, this);
         hud.setScoreText();
         hud.setScoreMultiplierText();
-        rbresetPos = Required.Field(rbballstartPos, this).Position;
+        rbresetPos = rbballstartPos.Position;
         // The follower was zeroed when it was enabled, so the rider stands here until the start tap.
-        Required.Field(follower, this).distanceTravelled = StartDistance;
+        follower.distanceTravelled = StartDistance;
     }
 
     protected override void OnFrame()
     {
-        if (Required.Field(qte, this).isDead)
+        if (qte.isDead)
         {
             gamePlaying = false;
             // Once shown, the reset control stays until the level reloads: nothing here hides it again.
-            Required.Field(ResetButton, this).SetActive(true);
+            ResetButton.SetActive(true);
         }
         if (qteShowPos is not null && SceneObject.Exists(qteShowPos.SceneObject)) qteShowIn(qteShowPos);
     }

@@ -12,9 +12,9 @@ public sealed class SplashController : Component
 {
     public const float FadeSeconds = 1f;
 
-    public SceneObject? loadingScreen;
-    public HudSlider? progressSlider;
-    public HudGroup? canvasGroup;
+    [RequiredReference] public SceneObject loadingScreen = null!;
+    [RequiredReference] public HudSlider progressSlider = null!;
+    [RequiredReference] public HudGroup canvasGroup = null!;
     /// <summary>Build index of the scene to load; set from the stored "level" when the scene starts.</summary>
     public int Level;
     /// <summary>The level that <see cref="ChangeSavelevel"/> stores.</summary>
@@ -45,34 +45,32 @@ public sealed class SplashController : Component
 
     private IEnumerator<Wait> StartLoad()
     {
-        Required.Field(loadingScreen, this).SetActive(true);
+        loadingScreen.SetActive(true);
         yield return Wait.For(StartSequence(FadeLoadingScreen(1, FadeSeconds)));
 
         var load = Engine.LoadSceneInBackground(LevelScenes.Resolve(Level, Engine));
-        var slider = Required.Field(progressSlider, this);
         while (!load.IsDone)
         {
-            slider.Value = load.Progress;
+            progressSlider.Value = load.Progress;
             yield return Wait.Frame;
         }
 
         // A load that succeeded has replaced this scene by now; this runs when it failed and the loading scene stays.
         yield return Wait.For(StartSequence(FadeLoadingScreen(0, FadeSeconds)));
-        loadingScreen!.SetActive(false);
+        loadingScreen.SetActive(false);
     }
 
     private IEnumerator<Wait> FadeLoadingScreen(float targetValue, float duration)
     {
-        var group = Required.Field(canvasGroup, this);
-        float start = group.Alpha;
+        float start = canvasGroup.Alpha;
         float elapsed = 0;
         while (elapsed < duration)
         {
-            group.Alpha = start + Math.Clamp(elapsed / duration, 0f, 1f) * (targetValue - start);
+            canvasGroup.Alpha = start + Math.Clamp(elapsed / duration, 0f, 1f) * (targetValue - start);
             elapsed += Time.DeltaTime;
             yield return Wait.Frame;
         }
-        group.Alpha = targetValue;
+        canvasGroup.Alpha = targetValue;
     }
 
     /// <summary>Bound to a control: load again. A load already under way is left to finish instead of starting a second.</summary>

@@ -19,24 +19,24 @@ public sealed class canvasManager : Component
 
     public HudCanvas? canvas;
     public SceneObject? startButton;
-    public SceneObject? winPanel;
-    public SceneObject? tapWait;
-    public SceneObject? waitPanel;
+    [RequiredReference] public SceneObject winPanel = null!;
+    [RequiredReference] public SceneObject tapWait = null!;
+    [RequiredReference] public SceneObject waitPanel = null!;
     public SceneObject? jumpPanel;
     public SceneObject? waitImage;
     public SceneObject? scoring;
     /// <summary>The level label; its text is the first child of its first child.</summary>
-    public SceneObject? levelInfo;
+    [RequiredReference] public SceneObject levelInfo = null!;
     public SceneObject? tapImage;
-    public SceneObject? blackPanel;
+    [RequiredReference] public SceneObject blackPanel = null!;
     public HudImage? _Stuntimage;
-    public HudText? ScoreText;
+    [RequiredReference] public HudText ScoreText = null!;
     public HudText? rewardTrickText;
-    public HudText? scoreMultiplier;
-    public HudText? LevelScore;
-    public HudText? WinLevelnumb;
+    [RequiredReference] public HudText scoreMultiplier = null!;
+    [RequiredReference] public HudText LevelScore = null!;
+    [RequiredReference] public HudText WinLevelnumb = null!;
     public SceneObject? popupText;
-    public SceneObject? stuntUI;
+    [RequiredReference] public SceneObject stuntUI = null!;
 
     protected override void OnCreated() => instance = this;
 
@@ -44,9 +44,9 @@ public sealed class canvasManager : Component
     {
         var settings = Engine.Settings;
         LevelLabel().Text = "Level " + Whole(settings.GetInt(StoredKeys.LevelText));
-        Required.Field(winPanel, this).SetActive(false);
-        Required.Field(blackPanel, this).SetActive(false);
-        Required.Field(ScoreText, this).Text = Whole(settings.GetInt(StoredKeys.Coin));
+        winPanel.SetActive(false);
+        blackPanel.SetActive(false);
+        ScoreText.Text = Whole(settings.GetInt(StoredKeys.Coin));
         Required.Live(GameManager.instance, this).score = settings.GetInt(StoredKeys.Coin);
     }
 
@@ -55,23 +55,23 @@ public sealed class canvasManager : Component
     {
         var gm = Required.Live(GameManager.instance, this);
         gm.levelScore += 1;
-        Required.Field(WinLevelnumb, this).Text = "Level " + Whole(Engine.Settings.GetInt(StoredKeys.AllLevelsComplete));
-        Required.Field(LevelScore, this).Text = Whole(gm.levelScore);
-        Required.Field(ScoreText, this).Text = Whole(gm.score);
+        WinLevelnumb.Text = "Level " + Whole(Engine.Settings.GetInt(StoredKeys.AllLevelsComplete));
+        LevelScore.Text = Whole(gm.levelScore);
+        ScoreText.Text = Whole(gm.score);
         Engine.Settings.SetInt(StoredKeys.Coin, gm.score);
     }
 
     public void setScoreMultiplierText() =>
-        Required.Field(scoreMultiplier, this).Text = "x" + Whole(Required.Live(GameManager.instance, this).scoreMultiplier);
+        scoreMultiplier.Text = "x" + Whole(Required.Live(GameManager.instance, this).scoreMultiplier);
 
     /// <summary>Show the multiplier for a second; of overlapping calls the first scheduled hide wins.</summary>
     public void activatescoreMultiplier()
     {
-        Required.Field(scoreMultiplier, this).SceneObject.SetActive(true);
+        scoreMultiplier.SceneObject.SetActive(true);
         CallLater(nameof(DeactivatescoreMultiplier), MultiplierShowSeconds);
     }
 
-    public void DeactivatescoreMultiplier() => Required.Field(scoreMultiplier, this).SceneObject.SetActive(false);
+    public void DeactivatescoreMultiplier() => scoreMultiplier.SceneObject.SetActive(false);
 
     /// <summary>Bound to the next-level control: stop every tween, then load the stored (already advanced) level.</summary>
     public void loadnext()
@@ -82,7 +82,7 @@ public sealed class canvasManager : Component
 
     private HudText LevelLabel()
     {
-        var info = Required.Field(levelInfo, this);
+        var info = levelInfo;
         var label = info.Children.Count > 0 && info.Children[0].Children.Count > 0 ? info.Children[0].Children[0] : null;
         return label?.GetComponent<HudText>()
                ?? throw new InvalidOperationException($"canvasManager on '{SceneObject.PathName}': the level label '{info.PathName}' needs a text on the first child of its first child");

@@ -12,17 +12,17 @@ public sealed class EventMAnager : Component
     public static EventMAnager instance = null!;
 
     /// <summary>The rider's animator.</summary>
-    public Animator? Player;
+    [RequiredReference] public Animator Player = null!;
     /// <summary>The skateboard's animator.</summary>
-    public Animator? Board;
+    [RequiredReference] public Animator Board = null!;
 
     protected override void OnCreated() => instance = this;
 
     /// <summary>Play the finish on both animators, then advance the stored progress once for this course.</summary>
     public void Finish()
     {
-        Required.Field(Player, this).SetBool("finish", true);
-        Required.Field(Board, this).SetBool("finish", true);
+        Player.SetBool("finish", true);
+        Board.SetBool("finish", true);
         LevelProgression.Advance(Engine.Settings, Engine.Random, Engine.Log);
         if (Component.Exists(GameManager.instance) && GameManager.instance.Scene == Scene) GameManager.instance.CourseFinished = true;
     }

@@ -383,10 +383,14 @@ public sealed class Scene : IDisposable
         }
         catch (Exception e) when (!Engine.RethrowCallbackErrors)
         {
-            Errors.Report(c, key, e);
+            if (CallbackFailed is { } report) report(c, e);
+            else Errors.Report(c, key, e);
         }
     }
 
     /// <summary>A callback from a system (triggers, button presses); the delegate itself tells it from the others.</summary>
     internal void SafeCall(Component c, Action<Component> callback) => Safe(c, callback, callback);
+
+    /// <summary>A scene built only to be checked takes each failing callback here instead of the log.</summary>
+    internal Action<Component, Exception>? CallbackFailed;
 }

@@ -13,7 +13,7 @@ namespace Stuntline.Platform;
 /// when vertices are written: a listening follower would otherwise re-anchor and not ride the new data at its distance.
 /// </summary>
 [SceneComponent]
-public sealed class BezierPath : Component, IPathPlacement
+public sealed class BezierPath : Component, IPathPlacement, ISceneDataCheck
 {
     private List<PathAnchor> _anchors = new();
     private bool _closed;
@@ -188,6 +188,30 @@ public sealed class BezierPath : Component, IPathPlacement
             $"path on '{Where}' has {count} {(what == "vertex" ? "vertices" : what + "s")}; there is no {what} {index}");
 
     private string Where => SceneObject?.PathName ?? "(a path not on a scene object)";
+
+    /// <summary>
+    /// A path in a scene file is sampled when the scene loads: anchors that give no path (fewer than two, all on one
+    /// point, a coordinate that is not a number) stop the file at its anchor list instead of the scene at its first query.
+    /// </summary>
+    public void CheckSceneData(List<string> problems)
+    {
+        if (_anchors.Count < 2)
+        {
+            problems.Add($"{nameof(Anchors)}: a path needs at least 2 anchors, has {_anchors.Count}");
+            return;
+        }
+        try
+        {
+            _ = Build();
+        }
+        catch (InvalidOperationException e)
+        {
+            // The sampler names the path by its object, which a stand-alone check instance lacks.
+            var prefix = $"path on '{Where}'";
+            var text = e.Message.StartsWith(prefix, StringComparison.Ordinal) ? "the path" + e.Message[prefix.Length..] : e.Message;
+            problems.Add($"{nameof(Anchors)}: {text}");
+        }
+    }
 
     /// <summary>
     /// A path that already has its anchors when it is created (loaded from a scene file) is sampled now, so that bad

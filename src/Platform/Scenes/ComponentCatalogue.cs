@@ -10,12 +10,15 @@ public sealed class CatalogueEntry
         Name = name;
         Type = type;
         Fields = SceneField.For(type);
+        RequiredFields = Fields.Values.Where(f => f.Required).ToArray();
     }
 
     /// <summary>The name scene files use.</summary>
     public string Name { get; }
     public Type Type { get; }
     public IReadOnlyDictionary<string, SceneField> Fields { get; }
+    /// <summary>The reference fields a scene file must set.</summary>
+    public IReadOnlyList<SceneField> RequiredFields { get; }
 
     public Component Create() => (Component)Activator.CreateInstance(Type)!;
 }
@@ -71,6 +74,9 @@ public sealed class ComponentCatalogue
         if (_byName.TryGetValue(name, out var other))
             throw new InvalidOperationException($"two component types take the name '{name}': {other.Type.FullName} and {type.FullName}");
         var entry = new CatalogueEntry(name, type);
+        foreach (var f in entry.RequiredFields)
+            if (!ValueConverter.IsReference(f.Type))
+                throw new InvalidOperationException($"{type.FullName}.{f.Name} is marked [RequiredReference] but is a {TypeNames.Of(f.Type)}, not a reference to an object, a transform or a component");
         _byName.Add(name, entry);
         _byType.Add(type, entry);
     }

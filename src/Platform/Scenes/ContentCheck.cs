@@ -10,7 +10,7 @@ public interface IContentChecker
     string Kind { get; }
 
     /// <summary>Whether this checker checks the file at this path (relative to the content root, '/' between folders).</summary>
-    bool Claims(string path);
+    bool Claims(string contentRoot, string path);
 
     /// <summary>Check one claimed file, adding every error found.</summary>
     void Check(string contentRoot, string path, ContentErrors errors);
@@ -61,6 +61,8 @@ public sealed class ContentCheckResult
 public sealed class ContentCheck
 {
     private readonly List<IContentChecker> _checkers = new();
+    /// <summary>A folder of scenes: it must be a content folder (with a build list) and hold at least one scene.</summary>
+    private bool _ofScenes;
 
     public IReadOnlyList<IContentChecker> Checkers => _checkers;
 
@@ -70,12 +72,15 @@ public sealed class ContentCheck
         return this;
     }
 
-    /// <summary>The checkers for the files this folder defines: the build list, scene files and template files.</summary>
-    public static ContentCheck ForScenes(ComponentCatalogue catalogue) =>
-        new ContentCheck()
+    /// <summary>
+    /// The checkers for the files this folder defines: the build list, scene files and template files. Scenes and
+    /// templates are built once each (no frame runs); their animators' controllers may name these state hooks.
+    /// </summary>
+    public static ContentCheck ForScenes(ComponentCatalogue catalogue, StateHookCatalogue? hooks = null) =>
+        new ContentCheck { _ofScenes = true }
             .Add(new BuildListChecker(catalogue))
-            .Add(new SceneFileChecker(catalogue))
-            .Add(new TemplateFileChecker(catalogue));
+            .Add(new SceneFileChecker(catalogue, hooks))
+            .Add(new TemplateFileChecker(catalogue, hooks));
 
     public ContentCheckResult Run(string contentRoot)
     {
@@ -87,13 +92,19 @@ public sealed class ContentCheck
             errors.Add(contentRoot, 1, 1, $"there is no content folder '{contentRoot}'");
             return new ContentCheckResult(errors.List, counts, unclaimed);
         }
+        if (_ofScenes && !File.Exists(ContentPath.Full(contentRoot, BuildListFile.DefaultPath)))
+        {
+            // Not a content folder: walking it (a home folder, the repository) would only say "OK" for nothing checked.
+            errors.Add(contentRoot, 1, 1, $"'{contentRoot}' is not a content folder: it has no build list '{BuildListFile.DefaultPath}'");
+            return new ContentCheckResult(errors.List, counts, unclaimed);
+        }
         var files = Directory.GetFiles(contentRoot, "*", SearchOption.AllDirectories)
             .Select(f => ContentPath.RelativeTo(contentRoot, f)!)
             .Where(f => f is not null)
             .OrderBy(f => f, StringComparer.Ordinal);
         foreach (var path in files)
         {
-            var checker = _checkers.FirstOrDefault(c => c.Claims(path));
+            var checker = _checkers.FirstOrDefault(c => c.Claims(contentRoot, path));
             if (checker is null)
             {
                 if (path.EndsWith(".yaml", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".yml", StringComparison.OrdinalIgnoreCase))
@@ -111,6 +122,8 @@ public sealed class ContentCheck
                 errors.Add(ContentPath.Display(contentRoot, path), 1, 1, $"the {checker.Kind} checker failed on this file: {e.GetType().Name}: {e.Message}");
             }
         }
+        if (_ofScenes && counts.GetValueOrDefault(SceneFileChecker.KindName) == 0)
+            errors.Add(contentRoot, 1, 1, $"the content folder '{contentRoot}' holds no scene file (a YAML file with 'objects:')");
         return new ContentCheckResult(errors.List, counts, unclaimed);
     }
 
@@ -125,30 +138,57 @@ public sealed class BuildListChecker : IContentChecker
     private readonly ComponentCatalogue _catalogue;
     public BuildListChecker(ComponentCatalogue catalogue) => _catalogue = catalogue;
     public string Kind => "build list";
-    public bool Claims(string path) => path == BuildListFile.DefaultPath;
+    public bool Claims(string contentRoot, string path) => path == BuildListFile.DefaultPath;
     public void Check(string contentRoot, string path, ContentErrors errors) =>
         BuildListFile.Check(new SceneLoader(_catalogue, contentRoot), errors, path);
 }
 
-/// <summary>Scene files: everything under scenes/ (besides the build list) and demos/.</summary>
+/// <summary>
+/// Scene files: everything under scenes/ (besides the build list) and demos/, and any other YAML file outside
+/// templates/ that is written as a scene ('objects:' or 'scene:' at its top). Each is built once after it is read.
+/// </summary>
 public sealed class SceneFileChecker : IContentChecker
 {
+    public const string KindName = "scene";
     private readonly ComponentCatalogue _catalogue;
-    public SceneFileChecker(ComponentCatalogue catalogue) => _catalogue = catalogue;
-    public string Kind => "scene";
-    public bool Claims(string path) =>
-        (ContentCheck.IsUnder(path, "scenes", ".yaml") && path != BuildListFile.DefaultPath) || ContentCheck.IsUnder(path, "demos", ".yaml");
+    private readonly StateHookCatalogue? _hooks;
+
+    public SceneFileChecker(ComponentCatalogue catalogue, StateHookCatalogue? hooks = null)
+    {
+        _catalogue = catalogue;
+        _hooks = hooks;
+    }
+
+    public string Kind => KindName;
+
+    public bool Claims(string contentRoot, string path)
+    {
+        if (ContentCheck.IsUnder(path, "scenes", ".yaml")) return path != BuildListFile.DefaultPath;
+        if (ContentCheck.IsUnder(path, "demos", ".yaml")) return true;
+        return !ContentCheck.IsUnder(path, "templates", ".yaml") && ContentFileKind.Of(contentRoot, path) == ContentFileKind.Scene;
+    }
+
     public void Check(string contentRoot, string path, ContentErrors errors) =>
-        errors.AddRange(new SceneLoader(_catalogue, contentRoot).Load(path).Errors);
+        errors.AddRange(new SceneLoader(_catalogue, contentRoot).CheckScene(path, _hooks));
 }
 
-/// <summary>Template files: everything under templates/, each checked on its own.</summary>
+/// <summary>Template files: everything under templates/, and any other YAML file written as one ('template:' at its top); each is checked and built on its own.</summary>
 public sealed class TemplateFileChecker : IContentChecker
 {
     private readonly ComponentCatalogue _catalogue;
-    public TemplateFileChecker(ComponentCatalogue catalogue) => _catalogue = catalogue;
+    private readonly StateHookCatalogue? _hooks;
+
+    public TemplateFileChecker(ComponentCatalogue catalogue, StateHookCatalogue? hooks = null)
+    {
+        _catalogue = catalogue;
+        _hooks = hooks;
+    }
+
     public string Kind => "template";
-    public bool Claims(string path) => ContentCheck.IsUnder(path, "templates", ".yaml");
+
+    public bool Claims(string contentRoot, string path) =>
+        ContentCheck.IsUnder(path, "templates", ".yaml") || ContentFileKind.Of(contentRoot, path) == ContentFileKind.Template;
+
     public void Check(string contentRoot, string path, ContentErrors errors) =>
-        errors.AddRange(new SceneLoader(_catalogue, contentRoot).CheckTemplate(path));
+        errors.AddRange(new SceneLoader(_catalogue, contentRoot).CheckTemplate(path, _hooks));
 }

@@ -27,9 +27,11 @@ public sealed class SceneBlueprint : ISceneBlueprint
     /// <summary>The scene file, as shown in messages.</summary>
     public string File { get; }
 
-    public void Build(Scene scene)
+    public void Build(Scene scene) => Build(scene, new BuildContext());
+
+    /// <summary>Build into the scene, keeping in <paramref name="context"/> which object and component each spec became.</summary>
+    internal void Build(Scene scene, BuildContext context)
     {
-        var context = new BuildContext();
         foreach (var root in _roots) CreateTree(scene, root, null, context);
         foreach (var source in _copySources) CreateTree(scene, source, null, context);
 
@@ -49,7 +51,7 @@ public sealed class SceneBlueprint : ISceneBlueprint
                 {
                     var inner = e.InnerException ?? e;
                     var text = inner is ArgumentException a ? SceneDataTrial.Brief(a) : inner.Message;
-                    throw new SceneLoadException($"{f.Node.File}:{f.Node.Line}:{f.Node.Column}: {spec.Type.Name}.{f.Field.Name} refused its value: {text}");
+                    throw Failure(f.Node, $"{spec.Type.Name}.{f.Field.Name} refused its value: {text}");
                 }
             }
 
@@ -81,12 +83,17 @@ public sealed class SceneBlueprint : ISceneBlueprint
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             // Values that pass every field check can still make a path that cannot place (a path of one anchor).
-            var n = along.Node;
-            throw new SceneLoadException($"{n.File}:{n.Line}:{n.Column}: along: the path cannot place '{spec.PathName}': {e.Message}");
+            throw Failure(along.Node, $"along: the path cannot place '{spec.PathName}': {e.Message}");
         }
         var (position, rotation) = placement;
         var transform = context.Objects[spec].Transform;
         transform.Position = position + Vector3.Transform(spec.Position, rotation);
         transform.Rotation = rotation * spec.Rotation;
+    }
+
+    private static SceneLoadException Failure(YamlNode at, string message)
+    {
+        var error = new ContentError(at.File, at.Line, at.Column, message);
+        return new SceneLoadException(error.ToString(), new[] { error });
     }
 }

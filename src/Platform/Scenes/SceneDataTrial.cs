@@ -6,6 +6,7 @@ namespace Stuntline.Platform;
 /// Part of checking a file: every component's values are set on a stand-alone instance first, so a property that
 /// refuses a value (an ArgumentException from its setter) is an error with the file and line now rather than a
 /// failed build later, and components that check their values together (<see cref="ISceneDataCheck"/>) are asked.
+/// Every reference marked <see cref="RequiredReferenceAttribute"/> must be written, and not as none.
 /// </summary>
 internal static class SceneDataTrial
 {
@@ -21,6 +22,7 @@ internal static class SceneDataTrial
         foreach (var c in spec.Components)
         {
             CheckNeighbours(c, errors);
+            CheckRequired(c, errors);
             Try(c, detached, errors);
         }
         foreach (var child in spec.Children) Visit(child, detached, errors);
@@ -55,7 +57,30 @@ internal static class SceneDataTrial
         {
             problems.Add($"checking its values failed: {e.GetType().Name}: {e.Message}");
         }
-        foreach (var p in problems) errors.Add(spec.Node, $"{spec.Type.Name}: {p}");
+        foreach (var p in problems) errors.Add(Where(spec, p), $"{spec.Type.Name}: {p}");
+    }
+
+    /// <summary>A problem that starts with "Field: " is shown at that field's value when the file writes it.</summary>
+    private static YamlNode Where(ComponentSpec spec, string problem)
+    {
+        var colon = problem.IndexOf(": ", StringComparison.Ordinal);
+        if (colon <= 0) return spec.Node;
+        foreach (var f in spec.Fields)
+            if (string.CompareOrdinal(f.Field.Name, 0, problem, 0, colon) == 0 && f.Field.Name.Length == colon) return f.Node;
+        return spec.Node;
+    }
+
+    private static void CheckRequired(ComponentSpec spec, ContentErrors errors)
+    {
+        foreach (var field in spec.Type.RequiredFields)
+        {
+            var what = $"{spec.Type.Name}.{field.Name}";
+            var needs = $"a {TypeNames.Of(field.Type)} that {spec.Type.Name} cannot work without";
+            if (!spec.Written.Contains(field))
+                errors.Add(spec.Node, $"{what}: not set on '{spec.Owner.PathName}' ({needs})");
+            else if (spec.Fields.Find(f => f.Field == field) is { Recipe: var recipe, Node: var node } && recipe == ConstantRecipe.Null)
+                errors.Add(node, $"{what}: set to none on '{spec.Owner.PathName}' ({needs})");
+        }
     }
 
     private static void CheckNeighbours(ComponentSpec spec, ContentErrors errors)

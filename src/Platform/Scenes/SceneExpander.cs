@@ -108,6 +108,7 @@ internal sealed class SceneExpander
     {
         var recipe = _convert.Convert(f.Value, f.Field.Type, f.Field, $"{component.Type.Name}.{f.Field.Name}", scope);
         if (recipe is not null) component.Set(f.Field, f.Value, recipe);
+        else component.Written.Add(f.Field);
     }
 
     private ReferenceRecipe NewReference(Type type, YamlScalar node, string what, Scope scope)

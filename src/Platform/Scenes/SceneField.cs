@@ -22,12 +22,15 @@ public sealed class SceneField
         _property = member as PropertyInfo;
         Range = member.GetCustomAttribute<ValueRangeAttribute>();
         Asset = member.GetCustomAttribute<AssetPathAttribute>();
+        Required = member.IsDefined(typeof(RequiredReferenceAttribute), inherit: true);
     }
 
     public string Name { get; }
     public Type Type { get; }
     public ValueRangeAttribute? Range { get; }
     public AssetPathAttribute? Asset { get; }
+    /// <summary>A reference the scene must set (<see cref="RequiredReferenceAttribute"/>).</summary>
+    public bool Required { get; }
 
     public void Set(object target, object? value)
     {

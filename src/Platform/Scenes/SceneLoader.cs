@@ -69,8 +69,24 @@ public sealed class SceneLoader
         throw new SceneLoadException(SceneLoadException.Describe(ContentPath.Display(ContentRoot, scenePath), result.Errors), result.Errors);
     }
 
-    /// <summary>Check a template file on its own (references from the scene's top are checked where it is placed).</summary>
-    public IReadOnlyList<ContentError> CheckTemplate(string templatePath)
+    /// <summary>
+    /// Check a scene file as the content check does: read and check it, then build it once, headless and without
+    /// running a frame, so that what would fail as the scene starts fails here. Controllers may name these hooks.
+    /// </summary>
+    public IReadOnlyList<ContentError> CheckScene(string scenePath, StateHookCatalogue? hooks = null)
+    {
+        var result = Load(scenePath);
+        if (result.Blueprint is not { } blueprint) return result.Errors;
+        var errors = new ContentErrors();
+        SceneBuildTrial.Run(blueprint, ContentRoot, hooks, errors);
+        return errors.InFileOrder();
+    }
+
+    /// <summary>
+    /// Check a template file on its own (references from the scene's top are checked where it is placed), then build
+    /// it alone at the top of an empty scene, as <see cref="CheckScene"/> does.
+    /// </summary>
+    public IReadOnlyList<ContentError> CheckTemplate(string templatePath, StateHookCatalogue? hooks = null)
     {
         var errors = new ContentErrors();
         if (!CheckFilePath(templatePath, "template file", errors)) return errors.List;
@@ -78,8 +94,13 @@ public sealed class SceneLoader
         expander.ExpandTemplateAlone(templatePath);
         var resolver = new ReferenceResolver(Catalogue, errors, expander.Roots, templateAlone: true);
         resolver.ResolveAll(expander.References);
-        resolver.PlacementOrder(expander.AlongPlaced);
+        var order = resolver.PlacementOrder(expander.AlongPlaced);
         SceneDataTrial.Run(expander.Roots.Concat(expander.CopySources), errors);
+        if (!errors.Any)
+        {
+            var alone = new SceneBlueprint(Path.GetFileNameWithoutExtension(templatePath), expander.Display(templatePath), expander.Roots, expander.CopySources, order);
+            SceneBuildTrial.Run(alone, ContentRoot, hooks, errors);
+        }
         return errors.InFileOrder();
     }
 

@@ -57,9 +57,12 @@ internal sealed class ComponentSpec
     public YamlNode Node { get; }
     /// <summary>In the order first written; an override replaces a value in place.</summary>
     public readonly List<FieldSpec> Fields = new();
+    /// <summary>Every field a file wrote, including those whose value was wrong (already reported).</summary>
+    public readonly HashSet<SceneField> Written = new();
 
     public void Set(SceneField field, YamlNode node, ValueRecipe recipe)
     {
+        Written.Add(field);
         for (int i = 0; i < Fields.Count; i++)
             if (Fields[i].Field == field) { Fields[i] = new FieldSpec(field, node, recipe); return; }
         Fields.Add(new FieldSpec(field, node, recipe));

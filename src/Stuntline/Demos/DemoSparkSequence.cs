@@ -9,7 +9,7 @@ namespace Stuntline.Demos;
 [SceneComponent]
 public sealed class DemoSparkSequence : Component
 {
-    public SceneObject? spark;
+    [RequiredReference] public SceneObject spark = null!;
     public List<Transform> points = new();
     [ValueRange(0, 60)] public float interval = 0.5f;
     [ValueRange(0, 60)] public float lifetime = 0.75f;
@@ -23,7 +23,7 @@ public sealed class DemoSparkSequence : Component
         {
             yield return Wait.Seconds(interval);
             var point = points[i];
-            var copy = Scene.Copy(spark!, point.Position, point.Rotation);
+            var copy = Scene.Copy(spark, point.Position, point.Rotation);
             copy.Name = $"Spark {i + 1}";
             copy.GetComponent<DemoSpark>()!.at = point.SceneObject.Name;
             Scene.Destroy(copy, lifetime);

@@ -62,15 +62,4 @@ public class GameManagerStartTests
         Assert.True(s.Settings.HasKey(StoredKeys.Coin));
         Assert.Equal(0, s.Settings.GetInt(StoredKeys.Coin));
     }
-
-    [Fact]
-    public void SceneStart_ReferenceLeftEmpty_LogsWhichFieldOfWhichObject()
-    {
-        using var s = new RunScene(extra: scene => scene.FindByPath("Managers")!.GetComponent<GameManager>()!.confetti = null);
-        s.Engine.RethrowCallbackErrors = false;
-
-        s.Frames(1);
-
-        Assert.Contains(s.Engine.Log.Recent, line => line.Contains("'Managers'") && line.Contains("'confetti'"));
-    }
 }

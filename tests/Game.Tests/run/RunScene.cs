@@ -143,8 +143,8 @@ internal sealed class RunScene : IDisposable
         var managers = scene.CreateObject("Managers");
         var gm = managers.AddComponent<GameManager>();
         var hub = managers.AddComponent<EventMAnager>();
-        hub.Player = rider.GetComponent<Animator>();
-        hub.Board = board.GetComponent<Animator>();
+        hub.Player = rider.GetComponent<Animator>()!;
+        hub.Board = board.GetComponent<Animator>()!;
         var roads = managers.AddComponent<RoadManager>();
         roads.whiteRoad = scene.CreateObject("WhiteRoad");
 

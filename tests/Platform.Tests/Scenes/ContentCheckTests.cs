@@ -11,7 +11,7 @@ public sealed class ContentCheckTests
     {
         public readonly List<string> Seen = new();
         public string Kind => "animation controller";
-        public bool Claims(string path) => ContentCheck.IsUnder(path, "animation", ".yaml");
+        public bool Claims(string contentRoot, string path) => ContentCheck.IsUnder(path, "animation", ".yaml");
         public void Check(string contentRoot, string path, ContentErrors errors)
         {
             Seen.Add(path);
@@ -26,14 +26,16 @@ public sealed class ContentCheckTests
 
         Assert.Equal(new[]
         {
+            // A scene outside scenes/ and demos/ is found by what it says at its top.
+            "levels/extra.yaml:5:32: BezierPath: Anchors: a path needs at least 2 anchors, has 1",
             "scenes/build.yaml:3:5: scenes[1]: there is no file 'scenes/missing.yaml' under the content root",
             "templates/prop.yaml:4:22: Link.other: 'Nothing' names no object (there is no 'Nothing' under the template's root 'Prop')",
-        }, result.Errors.Select(e => $"{Path.GetRelativePath(CheckRoot, e.File).Replace('\\', '/')}:{e.Line}:{e.Column}: {e.Message}").OrderBy(s => s));
+        }, result.Errors.Select(e => $"{Path.GetRelativePath(CheckRoot, e.File).Replace('\\', '/')}:{e.Line}:{e.Column}: {e.Message}").OrderBy(s => s, StringComparer.Ordinal));
         Assert.Equal(1, result.CheckedByKind["build list"]);
-        Assert.Equal(1, result.CheckedByKind["scene"]);
+        Assert.Equal(2, result.CheckedByKind["scene"]);
         Assert.Equal(1, result.CheckedByKind["template"]);
         Assert.Equal(new[] { "animation/rider.yaml" }, result.Unclaimed);
-        Assert.Equal("2 errors in 2 files", result.Summary());
+        Assert.Equal("3 errors in 3 files", result.Summary());
     }
 
     [Fact]
@@ -61,6 +63,19 @@ public sealed class ContentCheckTests
         Assert.Equal("OK: 3 files checked (1 build list, 1 scene, 1 template)", result.Summary());
     }
 
+    [Theory]
+    [InlineData("bad", "'{0}' is not a content folder: it has no build list 'scenes/build.yaml'")]
+    [InlineData("noscene", "the content folder '{0}' holds no scene file (a YAML file with 'objects:')")]
+    public void Run_FolderWithoutScenes_IsAnErrorAtTheFolder(string folder, string message)
+    {
+        var root = Path.Combine(SceneFixtures.Root, folder);
+
+        var result = ContentCheck.ForScenes(SceneFixtures.Catalogue).Run(root);
+
+        Assert.False(result.Ok);
+        Assert.Contains(new ContentError(root, 1, 1, string.Format(message, root)), result.Errors);
+    }
+
     [Fact]
     public void Run_CheckerThatThrows_BecomesAnErrorOnThatFile()
     {
@@ -74,7 +89,7 @@ public sealed class ContentCheckTests
     private sealed class ThrowingChecker : IContentChecker
     {
         public string Kind => "broken";
-        public bool Claims(string path) => path.StartsWith("animation/");
+        public bool Claims(string contentRoot, string path) => path.StartsWith("animation/");
         public void Check(string contentRoot, string path, ContentErrors errors) => throw new InvalidOperationException("boom");
     }
 

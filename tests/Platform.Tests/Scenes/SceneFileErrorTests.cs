@@ -48,13 +48,19 @@ public sealed class SceneFileErrorTests
     [InlineData("bad/dot-in-scene.yaml", "bad/dot-in-scene.yaml:4:31: Everything.target: '.' names a template's root; in a scene file write the object's path from the top")]
     [InlineData("bad/selector-wrong-type.yaml", "bad/selector-wrong-type.yaml:4:31: Everything.marker: the component type Everything does not fit a field of type Marker")]
     [InlineData("bad/copy-source-along.yaml", "bad/copy-source-along.yaml:8:53: along: a copy source is placed when it is copied, not along a path")]
+    [InlineData("bad/path-one-anchor.yaml", "bad/path-one-anchor.yaml:7:13: BezierPath: Anchors: a path needs at least 2 anchors, has 1")]
+    [InlineData("bad/path-no-length.yaml", "bad/path-no-length.yaml:5:20: BezierPath: Anchors: the path has no length: all its anchors lie on one point")]
+    [InlineData("bad/required-reference-missing.yaml", "bad/required-reference-missing.yaml:4:9: Tether.anchor: not set on 'Kite' (a Transform that Tether cannot work without)")]
+    [InlineData("bad/required-reference-none.yaml", "bad/required-reference-none.yaml:4:27: Tether.anchor: set to none on 'Kite' (a Transform that Tether cannot work without)")]
+    [InlineData("bad/clip-missing-bone.yaml", "animation/kite.clips.yaml:6:1: bone 'Tail' of clip 'sway' is not under 'Kite'")]
+    [InlineData("bad/fails-when-created.yaml", "bad/fails-when-created.yaml:5:9: FailsWhenCreated on 'Lamp' fails when the scene is built: InvalidOperationException: the lamp has no bulb")]
     [InlineData("bad/ambiguous-override.yaml", "bad/ambiguous-override.yaml:4:7: set: 'Twin' is ambiguous in template 'templates/twins.yaml': 2 objects named 'Twin' under 'Twins' (names on a path must be unique)")]
-    public void Load_FileWithOneDefect_ReportsExactlyThatDefect(string file, string expected)
+    public void CheckScene_FileWithOneDefect_ReportsExactlyThatDefect(string file, string expected)
     {
-        var result = SceneFixtures.Loader().Load(file);
+        // What the content check reports: the file read and checked, then built once without running a frame.
+        var errors = SceneFixtures.Loader().CheckScene(file);
 
-        Assert.Null(result.Blueprint);
-        var error = Assert.Single(result.Errors);
+        var error = Assert.Single(errors);
         Assert.Equal(expected, Relative(error));
     }
 
@@ -88,19 +94,6 @@ public sealed class SceneFileErrorTests
         Assert.False(old.IsUnloaded);
         engine.RunFrame(1 / 60f);
         Assert.Equal(1, counter.started);
-    }
-
-    [Fact]
-    public void Start_PathThatCannotPlace_FailsWithTheAlongLineAndStartsNothing()
-    {
-        using var engine = SceneFixtures.EngineWith("good/minimal.yaml", "bad/unplaceable-path.yaml");
-        var old = engine.StartScene(0);
-
-        var e = Assert.Throws<SceneLoadException>(() => engine.StartScene(1));
-
-        Assert.Contains("unplaceable-path.yaml:9:12: along: the path cannot place 'Gate': path on 'Course' needs at least 2 anchors, has 1", e.Message);
-        Assert.NotSame(old, engine.ActiveScene);
-        Assert.Empty(engine.ActiveScene.Roots);
     }
 
     [Fact]

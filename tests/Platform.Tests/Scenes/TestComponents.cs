@@ -146,3 +146,18 @@ public sealed class Window : Component, ISceneDataCheck
         if (!(min < max)) problems.Add($"min ({min}) must be below max ({max})");
     }
 }
+
+/// <summary>Cannot work without its anchor: a scene file must set it.</summary>
+[SceneComponent]
+public sealed class Tether : Component
+{
+    [RequiredReference] public Transform anchor = null!;
+    public float length = 1;
+}
+
+/// <summary>Fails as it is created, the way a component with bad scene data fails when its scene is built.</summary>
+[SceneComponent]
+public sealed class FailsWhenCreated : Component
+{
+    protected internal override void OnCreated() => throw new InvalidOperationException("the lamp has no bulb");
+}
