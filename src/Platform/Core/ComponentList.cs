@@ -40,6 +40,8 @@ internal sealed class ComponentList
         if (i >= 0) _items.RemoveAt(i);
     }
 
+    public void Clear() => _items.Clear();
+
     public void BeginWalk() => _walking++;
 
     public void EndWalk()

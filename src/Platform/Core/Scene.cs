@@ -14,6 +14,7 @@ public sealed class Scene : IDisposable
     private readonly List<SceneObject> _toRemove = new();
     private readonly List<SceneSystem> _systems = new();
     private int _nextOrder;
+    private bool _unloading;
 
     internal readonly ComponentList FrameList = new();
     internal readonly ComponentList LateList = new();
@@ -225,7 +226,11 @@ public sealed class Scene : IDisposable
     private void GoLive(Component c)
     {
         c.IsLive = true;
-        if (!c.IsStarted && !_toStart.Contains(c)) _toStart.Add(c);
+        if (!c.IsStarted && !c.IsWaitingToStart)
+        {
+            c.IsWaitingToStart = true;
+            _toStart.Add(c);
+        }
         if ((c.Callbacks & CallbackMask.Frame) != 0) FrameList.Add(c);
         if ((c.Callbacks & CallbackMask.LateFrame) != 0) LateList.Add(c);
         if ((c.Callbacks & CallbackMask.PhysicsStep) != 0) PhysicsList.Add(c);
@@ -236,10 +241,15 @@ public sealed class Scene : IDisposable
     private void GoDormant(Component c)
     {
         c.IsLive = false;
-        FrameList.Remove(c);
-        LateList.Remove(c);
-        PhysicsList.Remove(c);
-        GuiList.Remove(c);
+        // An unloading scene empties its lists once at the end: searching each of them once per component made the
+        // teardown of a large scene take the square of its size.
+        if (!_unloading)
+        {
+            FrameList.Remove(c);
+            LateList.Remove(c);
+            PhysicsList.Remove(c);
+            GuiList.Remove(c);
+        }
         Safe(c, static x => x.OnDisabled());
     }
 
@@ -274,10 +284,11 @@ public sealed class Scene : IDisposable
         if (c.IsDestroyed) return;
         if (c.IsLive) GoDormant(c);
         c.IsDestroyed = true;
-        _toStart.Remove(c);
+        if (c.IsWaitingToStart && !_unloading) _toStart.Remove(c);
+        c.IsWaitingToStart = false;
         Engine.Scheduler.ForgetOwner(c);
         if (c.IsCreated) Safe(c, static x => x.OnDestroyed());
-        _all.Remove(c);
+        if (!_unloading) _all.Remove(c);
     }
 
     // ---------------------------------------------------------------- frame steps, called by the frame loop
@@ -292,7 +303,12 @@ public sealed class Scene : IDisposable
             c.IsStarted = true;
             Safe(c, static x => x.OnStarted());
         }
-        _toStart.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
+        _toStart.RemoveAll(static c =>
+        {
+            if (!c.IsStarted && !c.IsDestroyed) return false;
+            c.IsWaitingToStart = false;
+            return true;
+        });
     }
 
     internal void RemoveDestroyed()
@@ -316,7 +332,7 @@ public sealed class Scene : IDisposable
         MarkDead(o);
         foreach (var c in list) DestroyComponentNow(c);
         if (o.Parent is { } parent) parent.DetachChild(o);
-        else _roots.Remove(o);
+        else if (!_unloading) _roots.Remove(o);
     }
 
     private void MarkDead(SceneObject o)
@@ -354,8 +370,17 @@ public sealed class Scene : IDisposable
     public void Dispose()
     {
         if (IsUnloaded) return;
-        foreach (var r in _roots.ToArray()) RemoveSubtree(r);
+        _unloading = true;
+        // Roots stay in the list until the end; an OnDestroyed that makes a new root object adds one more to walk.
+        for (int i = 0; i < _roots.Count; i++) RemoveSubtree(_roots[i]);
         RemoveSubtree(TemplateHolder);
+        _roots.Clear();
+        _all.Clear();
+        _toStart.Clear();
+        FrameList.Clear();
+        LateList.Clear();
+        PhysicsList.Clear();
+        GuiList.Clear();
         foreach (var s in _systems) s.Dispose();
         _systems.Clear();
         IsUnloaded = true;
