@@ -49,12 +49,14 @@ public sealed class SceneBlueprint : ISceneBlueprint
                 {
                     var inner = e.InnerException ?? e;
                     var text = inner is ArgumentException a ? SceneDataTrial.Brief(a) : inner.Message;
-                    throw new SceneLoadException($"{f.Node.File}:{f.Node.Line}:{f.Node.Column}: {spec.Type.Name}.{f.Field.Name} refused its value: {text}");
+                    throw Refused(new ContentError(f.Node.File, f.Node.Line, f.Node.Column, $"{spec.Type.Name}.{f.Field.Name} refused its value: {text}"));
                 }
             }
 
         foreach (var spec in _placementOrder) LayAlong(spec, context);
     }
+
+    private static SceneLoadException Refused(ContentError error) => new(error.ToString(), new[] { error });
 
     private static void CreateTree(Scene scene, ObjectSpec spec, SceneObject? parent, BuildContext context)
     {
@@ -82,7 +84,7 @@ public sealed class SceneBlueprint : ISceneBlueprint
         {
             // Values that pass every field check can still make a path that cannot place (a path of one anchor).
             var n = along.Node;
-            throw new SceneLoadException($"{n.File}:{n.Line}:{n.Column}: along: the path cannot place '{spec.PathName}': {e.Message}");
+            throw Refused(new ContentError(n.File, n.Line, n.Column, $"along: the path cannot place '{spec.PathName}': {e.Message}"));
         }
         var (position, rotation) = placement;
         var transform = context.Objects[spec].Transform;

@@ -91,16 +91,16 @@ public sealed class SceneFileErrorTests
     }
 
     [Fact]
-    public void Start_PathThatCannotPlace_FailsWithTheAlongLineAndStartsNothing()
+    public void Start_PathThatCannotPlace_FailsWithTheAlongLineAndLeavesTheOldSceneRunning()
     {
         using var engine = SceneFixtures.EngineWith("good/minimal.yaml", "bad/unplaceable-path.yaml");
         var old = engine.StartScene(0);
 
         var e = Assert.Throws<SceneLoadException>(() => engine.StartScene(1));
 
-        Assert.Contains("unplaceable-path.yaml:9:12: along: the path cannot place 'Gate': path on 'Course' needs at least 2 anchors, has 1", e.Message);
-        Assert.NotSame(old, engine.ActiveScene);
-        Assert.Empty(engine.ActiveScene.Roots);
+        Assert.Equal("bad/unplaceable-path.yaml:9:12: along: the path cannot place 'Gate': path on 'Course' needs at least 2 anchors, has 1", Relative(Assert.Single(e.Errors)));
+        Assert.Same(old, engine.ActiveScene);
+        Assert.False(old.IsUnloaded);
     }
 
     [Fact]
