@@ -6,6 +6,7 @@ namespace Stuntline.Desktop;
 /// <summary>
 /// The engine's window: hands the frame's keys and pointer presses to the game and draws each frame (the 3D view,
 /// the HUD, then the GUI pass). It can draw the last frame again under the pause veil without running the game.
+/// A scene load that failed is said over every frame until a scene starts.
 /// </summary>
 public sealed class RaylibHost : IHost
 {
@@ -15,6 +16,7 @@ public sealed class RaylibHost : IHost
     private readonly GuiPass _gui;
     private readonly FontCache _fonts;
     private readonly TextureCache _textures;
+    private readonly LoadFailureOverlay _loadFailure = new();
     private string? _capturePath;
     private Action<ScreenPixels>? _captureReader;
 
@@ -61,7 +63,17 @@ public sealed class RaylibHost : IHost
         return _gui;
     }
 
-    public void EndDraw(Scene scene) => Present();
+    public void EndDraw(Scene scene)
+    {
+        DrawLoadFailure(scene);
+        Present();
+    }
+
+    private void DrawLoadFailure(Scene scene)
+    {
+        if (scene.Engine.LoadFailure is { } failure)
+            _loadFailure.Draw(_fonts.Get(HudText.DefaultFont, "the load failure message"), failure, ScreenWidth, ScreenHeight);
+    }
 
     /// <summary>The last frame again, under the pause veil; no component runs.</summary>
     public void DrawPaused(Scene scene)
@@ -74,6 +86,7 @@ public sealed class RaylibHost : IHost
         _world.Draw(scene, w, h);
         _hud.Draw(scene, w, h);
         _gui.Replay();
+        DrawLoadFailure(scene);
         PauseOverlay.Draw(_fonts.Get(HudText.DefaultFont, "the pause veil"), w, h);
         Present();
     }

@@ -29,7 +29,7 @@ public static class Program
                     output.WriteLine(CommandLine.Help());
                     return 0;
                 case CommandLine.Run run:
-                    return RunCommand.Run(run.Options, output, stop);
+                    return RunCommand.Run(run.Options, output, errors, stop);
                 default:
                     throw new InvalidOperationException("unhandled command");
             }

@@ -4,11 +4,14 @@ namespace Stuntline;
 
 /// <summary>
 /// A run of the game: opens the settings folder and the log, builds the engine with the build's scene list, starts
-/// the asked-for scene and drives frames until the run ends, then prints one summary line.
+/// the asked-for scene and drives frames until the run ends, then prints one summary line. The log's lines go to
+/// standard error; standard output holds the summary line alone. A scene that cannot load, the first or a later
+/// one, is shown in the window until it closes, and ends a run without a window at once: either way the run exits
+/// with <see cref="ProgramFailure.FailureExitCode"/> and prints no summary.
 /// </summary>
 internal static class RunCommand
 {
-    public static int Run(RunOptions options, TextWriter output, CancellationToken stop)
+    public static int Run(RunOptions options, TextWriter output, TextWriter errors, CancellationToken stop)
     {
         var settingsDirectory = SettingsLocation.Resolve(options.SettingsDirectory);
         try
@@ -22,7 +25,7 @@ internal static class RunCommand
 
         var (contentRoot, sceneFile) = ContentLocation.Resolve(options);
         using var driver = RunDrivers.Choose(options);
-        var log = new Log(output, Path.Combine(settingsDirectory, SettingsLocation.LogFileName));
+        var log = new Log(errors, Path.Combine(settingsDirectory, SettingsLocation.LogFileName));
         var settings = StoredSettings.Open(settingsDirectory, log);
         using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = options.Headless };
         AnimationLibrary.For(engine).Hooks = Composition.StateHooks;
@@ -38,17 +41,21 @@ internal static class RunCommand
             BuildListFile.Register(engine.Scenes, loader, entries);
         }
 
+        int index = sceneFile is null ? options.SceneIndex ?? 0 : -1;
+        if (sceneFile is null && !engine.Scenes.Contains(index))
+            throw new ProgramFailure($"there is no scene with build index {index} (the build has {engine.Scenes.Count}: 0 to {engine.Scenes.Count - 1})");
         try
         {
             if (sceneFile is not null) engine.StartScene(loader.LoadBlueprint(sceneFile));
-            else engine.StartScene(options.SceneIndex ?? 0);
-            var result = driver.Run(engine, options, stop);
-            log.Line(engine.Summary.Format(result.Frames, result.Seconds));
+            else engine.StartScene(index);
         }
         catch (SceneLoadException e)
         {
-            throw new ProgramFailure(e.Message);
+            engine.FailLoad(index, e);
         }
+        var result = driver.Run(engine, options, stop);
+        if (engine.LoadFailure is not null) return ProgramFailure.FailureExitCode;
+        output.WriteLine(engine.Summary.Format(result.Frames, result.Seconds));
         return 0;
     }
 }

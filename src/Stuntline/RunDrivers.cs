@@ -30,7 +30,10 @@ internal static class RunDrivers
     }
 }
 
-/// <summary>Frames at the fixed frame time with nothing drawn, as fast as the machine goes.</summary>
+/// <summary>
+/// Frames at the fixed frame time with nothing drawn, as fast as the machine goes. A scene load that fails ends the
+/// run: there is no one to read a message on the screen.
+/// </summary>
 internal sealed class HeadlessDriver : IRunDriver
 {
     public IHost Host { get; } = new NullHost();
@@ -39,7 +42,7 @@ internal sealed class HeadlessDriver : IRunDriver
     {
         long limit = options.Seconds is { } s ? FramesFor(s, options.FrameTime) : long.MaxValue;
         long frames = 0;
-        while (frames < limit && !stop.IsCancellationRequested)
+        while (frames < limit && !stop.IsCancellationRequested && engine.LoadFailure is null)
         {
             engine.RunFrame(options.FrameTime);
             frames++;

@@ -20,21 +20,22 @@ public sealed class ProgramRunTests : IDisposable
 
         Assert.Equal("", errors);
         Assert.Equal(0, exit);
-        // The game adds its own fields (state, distance) after these two.
-        Assert.Equal(summary, string.Join(' ', ProgramHarness.Lines(output)[^1].Split(' ').Take(2)));
+        // The game adds its own fields (state, distance) after these two; the summary is all of standard output.
+        Assert.Equal(summary, string.Join(' ', Assert.Single(ProgramHarness.Lines(output)).Split(' ').Take(2)));
     }
 
     [Fact]
     public void Run_HeadlessDefault_StartsTheLoadingSceneAndLogsToTheSettingsFolder()
     {
-        var (exit, output, _) = _program.Run("--headless", "--seconds", "0.1");
+        var (exit, output, errors) = _program.Run("--headless", "--seconds", "0.1");
 
         Assert.Equal(0, exit);
+        Assert.StartsWith("frames=6 ", Assert.Single(ProgramHarness.Lines(output)));
         // The loading scene writes the first-launch progress as it starts.
         var settings = Platform.StoredSettings.Open(_program.SettingsDirectory, new Platform.Log());
         Assert.Equal(1, settings.GetInt("level"));
         var logFile = File.ReadAllLines(Path.Combine(_program.SettingsDirectory, "stuntline.log"));
-        Assert.Equal(ProgramHarness.Lines(output), logFile);
+        Assert.Equal(ProgramHarness.Lines(errors), logFile);
     }
 
     [Fact]
@@ -42,9 +43,11 @@ public sealed class ProgramRunTests : IDisposable
     {
         var (exit, output, errors) = _program.Run("--headless", "--scene", Demo, "--seconds", "3", "--input", "space@2", "--seed", "7");
 
-        Assert.Equal("", errors);
         Assert.Equal(0, exit);
-        var lines = ProgramHarness.Lines(output);
+        // The demo's log lines go to standard error and the log file; standard output holds the summary alone.
+        Assert.Equal(new[] { "frames=180 seconds=3.0" }, ProgramHarness.Lines(output));
+        var lines = ProgramHarness.Lines(errors);
+        Assert.Equal(lines, File.ReadAllLines(Path.Combine(_program.SettingsDirectory, "stuntline.log")));
         Assert.Contains("start gate stands at (0.00, 0.00, 10.00), facing (1.00, 0.00, 0.00); beacon Beacon at (0.00, 3.00, 10.00)", lines);
         Assert.Contains("quarter gate stands at (10.00, 0.00, 0.00), facing (0.00, 0.00, -1.00); beacon Beacon at (10.00, 5.00, 0.00)", lines);
         Assert.Contains("Director: a delayed call by name (1 of 2) at t=1.02", lines);
@@ -54,7 +57,6 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Contains("Lift: value tween reached 100.0 at t=2.52", lines);
         // A key scripted at 2 s arrives in the frame that reaches 2 s, not one later.
         Assert.Contains("Director: Space pressed at t=2.00", lines);
-        Assert.Equal("frames=180 seconds=3.0", lines[^1]);
     }
 
     [Fact]
@@ -64,7 +66,8 @@ public sealed class ProgramRunTests : IDisposable
         var second = _program.Run("--headless", "--scene", Demo, "--seconds", "1", "--seed", "42");
 
         Assert.Equal(0, first.Exit);
-        Assert.Contains(ProgramHarness.Lines(first.Output), l => l.StartsWith("Director: rolled "));
+        Assert.Contains(ProgramHarness.Lines(first.Errors), l => l.StartsWith("Director: rolled "));
+        Assert.Equal(first.Errors, second.Errors);
         Assert.Equal(first.Output, second.Output);
     }
 
@@ -98,7 +101,7 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [Fact]
-    public void Run_BrokenSceneFile_ExitsNonZeroWithEveryErrorAndNoRun()
+    public void Run_BrokenSceneFile_ExitsNonZeroWithOneLinePerErrorAndNoRun()
     {
         var root = _program.Folder("content");
         Directory.CreateDirectory(Path.Combine(root, "demos"));
@@ -108,11 +111,12 @@ public sealed class ProgramRunTests : IDisposable
         var (exit, output, errors) = _program.Run("--headless", "--scene", scene, "--content", root, "--seconds", "1");
 
         Assert.Equal(1, exit);
-        var lines = ProgramHarness.Lines(errors);
-        Assert.Equal($"stuntline: {root}/demos/broken.yaml has 2 errors:", lines[0]);
-        Assert.Equal($"{root}/demos/broken.yaml:4:23: LogOnStart has no field 'mesage' (did you mean 'message'?)", lines[1]);
-        Assert.Equal($"{root}/demos/broken.yaml:5:9: unknown component type 'Nothing'", lines[2]);
-        Assert.DoesNotContain("frames=", output);
+        Assert.Equal(new[]
+        {
+            $"{root}/demos/broken.yaml:4:23: LogOnStart has no field 'mesage' (did you mean 'message'?)",
+            $"{root}/demos/broken.yaml:5:9: unknown component type 'Nothing'",
+        }, ProgramHarness.Lines(errors));
+        Assert.Equal("", output);
     }
 
     [Fact]

@@ -43,6 +43,7 @@ public abstract class Component
 
     internal bool IsCreated;
     internal bool IsStarted;
+    internal bool IsWaitingToStart; // in the scene's list of components to start, so adding it twice costs no search
     internal bool IsLive; // enabled callbacks delivered and not yet disabled
     internal int Order;   // creation order, the stable order of frame callbacks
     internal CallbackMask Callbacks;

@@ -35,6 +35,8 @@ internal sealed class ComponentList
         _pendingRemovals.Add(c);
     }
 
+    public void Clear() => _items.Clear();
+
     public void BeginWalk() => _walking++;
 
     public void EndWalk()

@@ -43,6 +43,12 @@ public sealed class Engine : IDisposable
     public RunSummary Summary { get; } = new();
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>
+    /// Why the last scene load failed, until a scene starts: the window shows it over the scene that stayed, and a run
+    /// without a window ends on it.
+    /// </summary>
+    public SceneLoadFailure? LoadFailure { get; private set; }
+
     /// <summary>The content folder: scene files, templates, controllers, fonts, sprites, sounds.</summary>
     public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -71,9 +77,9 @@ public sealed class Engine : IDisposable
 
     public Scene StartScene(ISceneBlueprint blueprint, int buildIndex = -1)
     {
-        EndActiveScene();
+        // Built before the old scene ends, so a build that fails leaves the old scene running. No component gets a
+        // callback while a scene is being built, so the old scene sees nothing of the new one until it has ended.
         var scene = new Scene(this, blueprint.Name, buildIndex);
-        ActiveScene = scene;
         scene.BeginBuild();
         try
         {
@@ -83,11 +89,24 @@ public sealed class Engine : IDisposable
         {
             scene.EndBuild(Array.Empty<SceneObject>());
             scene.Dispose();
-            ActiveScene = new Scene(this, "(empty)", -1);
             throw;
         }
+        EndActiveScene();
+        ActiveScene = scene;
+        LoadFailure = null;
         scene.EndBuild(scene.Roots.ToArray());
         return scene;
+    }
+
+    /// <summary>
+    /// Record a scene load that failed and write each of its lines to the log. Every way a load can fail (a file
+    /// with errors, a bad index, a build that refuses its values) ends here, so each is shown and ends a run alike.
+    /// </summary>
+    public void FailLoad(int buildIndex, Exception error)
+    {
+        var failure = SceneLoadFailure.From(buildIndex, error);
+        foreach (var line in failure.Lines) Log.Line(line);
+        LoadFailure = failure;
     }
 
     /// <summary>Load a scene by build index at the end of this frame. A bad index throws here.</summary>
@@ -121,17 +140,19 @@ public sealed class Engine : IDisposable
         if (_background is { } op && op.Preparing is { IsCompleted: true } task)
         {
             _background = null;
-            if (task.IsCompletedSuccessfully)
+            if (!task.IsCompletedSuccessfully)
+            {
+                FailBackgroundLoad(op, task.Exception!.GetBaseException());
+                return;
+            }
+            try
             {
                 StartScene(task.Result, op.BuildIndex);
                 op.Complete();
             }
-            else
+            catch (SceneLoadException e)
             {
-                var error = task.Exception?.GetBaseException();
-                op.Error = error?.Message ?? "load failed";
-                Log.Line($"scene {op.BuildIndex} did not load: {op.Error}");
-                op.IsDone = true;
+                FailBackgroundLoad(op, e);
             }
             return;
         }
@@ -139,8 +160,22 @@ public sealed class Engine : IDisposable
         {
             int index = _pendingLoad;
             _pendingLoad = -1;
-            StartScene(_pendingBlueprint ?? Scenes.PrepareScene(index, null), index);
+            try
+            {
+                StartScene(_pendingBlueprint ?? Scenes.PrepareScene(index, null), index);
+            }
+            catch (SceneLoadException e)
+            {
+                FailLoad(index, e);
+            }
         }
+    }
+
+    private void FailBackgroundLoad(SceneLoadOperation op, Exception error)
+    {
+        op.Error = error.Message;
+        FailLoad(op.BuildIndex, error);
+        op.IsDone = true;
     }
 
     /// <summary>A scene load ends every pending call, sequence and tween of the old scene.</summary>

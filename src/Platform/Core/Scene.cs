@@ -14,6 +14,7 @@ public sealed class Scene : IDisposable
     private readonly List<SceneObject> _toRemove = new();
     private readonly List<SceneSystem> _systems = new();
     private int _nextOrder;
+    private bool _unloading;
 
     internal readonly ComponentList FrameList = new();
     internal readonly ComponentList LateList = new();
@@ -231,7 +232,11 @@ public sealed class Scene : IDisposable
     private void GoLive(Component c)
     {
         c.IsLive = true;
-        if (!c.IsStarted && !_toStart.Contains(c)) _toStart.Add(c);
+        if (!c.IsStarted && !c.IsWaitingToStart)
+        {
+            c.IsWaitingToStart = true;
+            _toStart.Add(c);
+        }
         if ((c.Callbacks & CallbackMask.Frame) != 0) FrameList.Add(c);
         if ((c.Callbacks & CallbackMask.LateFrame) != 0) LateList.Add(c);
         if ((c.Callbacks & CallbackMask.PhysicsStep) != 0) PhysicsList.Add(c);
@@ -242,10 +247,15 @@ public sealed class Scene : IDisposable
     private void GoDormant(Component c)
     {
         c.IsLive = false;
-        FrameList.Remove(c);
-        LateList.Remove(c);
-        PhysicsList.Remove(c);
-        GuiList.Remove(c);
+        // An unloading scene empties its lists once at the end: searching each of them once per component made the
+        // teardown of a large scene take the square of its size.
+        if (!_unloading)
+        {
+            FrameList.Remove(c);
+            LateList.Remove(c);
+            PhysicsList.Remove(c);
+            GuiList.Remove(c);
+        }
         Safe(c, nameof(Component.OnDisabled), static x => x.OnDisabled());
     }
 
@@ -284,7 +294,7 @@ public sealed class Scene : IDisposable
         Engine.ForgetOwner(c);
         if (c.IsCreated) Safe(c, nameof(Component.OnDestroyed), static x => x.OnDestroyed());
         if (c.OpenErrors != 0) Errors.Forget(c);
-        _all.Remove(c);
+        if (!_unloading) _all.Remove(c);
     }
 
     // ---------------------------------------------------------------- frame steps, called by the frame loop
@@ -299,7 +309,12 @@ public sealed class Scene : IDisposable
             c.IsStarted = true;
             Safe(c, nameof(Component.OnStarted), static x => x.OnStarted());
         }
-        _toStart.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
+        _toStart.RemoveAll(static c =>
+        {
+            if (!c.IsStarted && !c.IsDestroyed) return false;
+            c.IsWaitingToStart = false;
+            return true;
+        });
     }
 
     internal void RemoveDestroyed()
@@ -323,7 +338,7 @@ public sealed class Scene : IDisposable
         MarkDead(o);
         foreach (var c in list) DestroyComponentNow(c);
         if (o.Parent is { } parent) parent.DetachChild(o);
-        else _roots.Remove(o);
+        else if (!_unloading) _roots.Remove(o);
     }
 
     private void MarkDead(SceneObject o)
@@ -362,8 +377,17 @@ public sealed class Scene : IDisposable
     {
         if (IsUnloaded) return;
         Errors.EndAll();
-        foreach (var r in _roots.ToArray()) RemoveSubtree(r);
+        _unloading = true;
+        // Roots stay in the list until the end; an OnDestroyed that makes a new root object adds one more to walk.
+        for (int i = 0; i < _roots.Count; i++) RemoveSubtree(_roots[i]);
         RemoveSubtree(TemplateHolder);
+        _roots.Clear();
+        _all.Clear();
+        _toStart.Clear();
+        FrameList.Clear();
+        LateList.Clear();
+        PhysicsList.Clear();
+        GuiList.Clear();
         Errors.EndAll(); // repeats of the unload's own disabled and destroyed callbacks
         foreach (var s in _systems) s.Dispose();
         _systems.Clear();

@@ -1,7 +1,8 @@
 namespace Stuntline.Platform;
 
 /// <summary>
-/// The diagnostic log: single plain lines, no level or prefix, to standard output and to a log file.
+/// The diagnostic log: single plain lines, no level or prefix, to standard error and to a log file (standard output
+/// is kept for a run's summary line).
 /// Lines are also kept in memory (the last few thousand) so tests and the run summary can read them.
 /// Neither a log file that cannot be opened or written nor a closed standard output stops the game: the problem is
 /// noted once where it can still be seen, and the other outputs go on.
@@ -34,9 +35,9 @@ public sealed class Log : IDisposable
         }
     }
 
-    /// <summary>The engine's log: standard output and <see cref="SettingsLocation.LogFileName"/> in the settings folder.</summary>
+    /// <summary>The engine's log: standard error and <see cref="SettingsLocation.LogFileName"/> in the settings folder.</summary>
     public static Log OpenStandard(string settingsFolder) =>
-        new(Console.Out, Path.Combine(settingsFolder, SettingsLocation.LogFileName));
+        new(Console.Error, Path.Combine(settingsFolder, SettingsLocation.LogFileName));
 
     /// <summary>The log file being written; null when there is none or it could not be opened.</summary>
     public string? FilePath { get; private set; }

@@ -7,6 +7,11 @@ namespace Stuntline.Platform;
 public sealed class RenderWorld : SceneSystem
 {
     private readonly List<MeshRenderer> _renderers = new();
+    // Membership is kept in sets and the list is tidied when read: a list search per shape enabled or disabled made
+    // building and unloading a scene take the square of its number of shapes.
+    private readonly HashSet<MeshRenderer> _enabled = new();
+    private readonly HashSet<MeshRenderer> _leaving = new();
+    private readonly Predicate<MeshRenderer> _isLeaving;
     private readonly List<DirectionalLight> _lights = new();
     private readonly List<Sky> _skies = new();
     private readonly List<RenderCamera> _cameras = new();
@@ -18,6 +23,8 @@ public sealed class RenderWorld : SceneSystem
         return c != 0 ? c : a.CreationOrder.CompareTo(b.CreationOrder);
     };
 
+    public RenderWorld() => _isLeaving = _leaving.Contains;
+
     private static readonly Comparison<Component> Creation = static (a, b) => a.Order.CompareTo(b.Order);
 
     /// <summary>Enabled shapes on active objects, in the order they are drawn.</summary>
@@ -25,6 +32,11 @@ public sealed class RenderWorld : SceneSystem
     {
         get
         {
+            if (_leaving.Count > 0)
+            {
+                _renderers.RemoveAll(_isLeaving);
+                _leaving.Clear();
+            }
             if (_orderDirty)
             {
                 _renderers.Sort(DrawingOrder);
@@ -44,8 +56,19 @@ public sealed class RenderWorld : SceneSystem
 
     internal void MarkOrderChanged() => _orderDirty = true;
 
-    internal void Add(MeshRenderer r) { if (!_renderers.Contains(r)) { _renderers.Add(r); _orderDirty = true; } }
-    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    internal void Add(MeshRenderer r)
+    {
+        if (!_enabled.Add(r)) return;
+        // One disabled and enabled again since the last read is still in the list, in its place.
+        if (_leaving.Remove(r)) return;
+        _renderers.Add(r);
+        _orderDirty = true;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (_enabled.Remove(r)) _leaving.Add(r);
+    }
 
     internal void Add(DirectionalLight l) => AddSorted(_lights, l);
     internal void Remove(DirectionalLight l) => _lights.Remove(l);

@@ -15,6 +15,8 @@ internal sealed class SceneExpander
     private readonly Dictionary<string, ObjectSpec> _sharedCopySources = new(StringComparer.Ordinal);
     private readonly List<string> _chain = new();
     private readonly Action? _fileRead;
+    private int _objects;
+    private bool _tooManyObjects;
 
     public SceneExpander(ComponentCatalogue catalogue, string contentRoot, ContentErrors errors, Action? fileRead)
     {
@@ -66,6 +68,8 @@ internal sealed class SceneExpander
 
     private ObjectSpec? Expand(ObjectEntry entry, ObjectSpec? parent, Scope scope, bool isScopeRoot)
     {
+        // A placed template is counted by its root, where the object is made.
+        if (entry.Template is null && !CountObject(entry)) return null;
         ObjectSpec? spec;
         if (entry.Template is not null) spec = Place(entry, parent, scope);
         else if (entry.Broken) spec = BrokenStandIn(entry, parent);
@@ -104,6 +108,22 @@ internal sealed class SceneExpander
             if (Expand(child, spec, scope, isScopeRoot: false) is { } c) spec.Children.Add(c);
     }
 
+    /// <summary>
+    /// One more object for the scene; false past <see cref="ContentLimits.MaxObjects"/>, reported once where it was
+    /// crossed. Templates that place templates many times over would otherwise multiply without end.
+    /// </summary>
+    private bool CountObject(ObjectEntry entry)
+    {
+        if (++_objects <= ContentLimits.MaxObjects) return true;
+        if (!_tooManyObjects)
+        {
+            _tooManyObjects = true;
+            _errors.Add(entry.TemplateNode ?? entry.NameNode ?? entry.Node,
+                $"the scene has more than {ContentLimits.MaxObjects} objects by here (counting every object its templates place); a scene may have at most {ContentLimits.MaxObjects}");
+        }
+        return false;
+    }
+
     private void SetField(ComponentSpec component, FieldEntry f, Scope scope)
     {
         var recipe = _convert.Convert(f.Value, f.Field.Type, f.Field, $"{component.Type.Name}.{f.Field.Name}", scope);
@@ -128,6 +148,12 @@ internal sealed class SceneExpander
         {
             var cycle = string.Join(" -> ", _chain.SkipWhile(f => f != file).Append(file));
             _errors.Add(entry.TemplateNode!, $"template: '{file}' places itself (template cycle: {cycle})");
+            return BrokenStandIn(entry, parent);
+        }
+        if (_chain.Count >= ContentLimits.MaxTemplateNesting)
+        {
+            _errors.Add(entry.TemplateNode!,
+                $"template: placing '{file}' here nests templates {_chain.Count + 1} deep ({string.Join(" -> ", _chain.Append(file))}); templates may place templates at most {ContentLimits.MaxTemplateNesting} deep");
             return BrokenStandIn(entry, parent);
         }
         var root = LoadTemplate(file);

@@ -6,7 +6,8 @@ namespace Stuntline.Platform;
 /// <summary>
 /// Reads the text of one content file into <see cref="YamlNode"/>s. A content file is one YAML document; anchors,
 /// aliases and tags are not used (templates do the job of repeated parts), and a key written twice in one mapping is
-/// an error rather than a silent overwrite.
+/// an error rather than a silent overwrite. A file larger than <see cref="ContentLimits.MaxFileBytes"/> or nesting deeper
+/// than <see cref="ContentLimits.MaxNesting"/> is refused with one error, before it can fill the memory or the stack.
 /// </summary>
 public static class YamlFileReader
 {
@@ -17,11 +18,20 @@ public static class YamlFileReader
     public static bool TryParse(string displayFile, string text, ContentErrors errors, out YamlNode? root)
     {
         root = null;
+        if (text.Length > ContentLimits.MaxFileBytes)
+        {
+            errors.Add(displayFile, 1, 1, TooLarge($"{text.Length} characters"));
+            return false;
+        }
         var parser = new Parser(new StringReader(text));
         var reader = new Reader(parser, displayFile, errors);
         try
         {
             return reader.ReadStream(out root);
+        }
+        catch (ContentLimitReached)
+        {
+            return false; // reported where it was reached
         }
         catch (YamlException e)
         {
@@ -44,6 +54,13 @@ public static class YamlFileReader
         string text;
         try
         {
+            // Measured before reading, so a huge file is never read at all.
+            var bytes = new FileInfo(path).Length;
+            if (bytes > ContentLimits.MaxFileBytes)
+            {
+                errors.Add(displayFile, 1, 1, TooLarge($"{bytes} bytes"));
+                return false;
+            }
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -53,6 +70,12 @@ public static class YamlFileReader
         }
         return TryParse(displayFile, text, errors, out root);
     }
+
+    private static string TooLarge(string size) =>
+        $"the file is too large ({size}); a content file may be at most {ContentLimits.MaxFileBytes} bytes ({ContentLimits.MaxFileBytes / (1024 * 1024)} MiB)";
+
+    /// <summary>Reading stopped at a bound; the error is already in the list.</summary>
+    private sealed class ContentLimitReached : Exception;
 
     private static string FirstSentence(string message)
     {
@@ -90,7 +113,7 @@ public static class YamlFileReader
             Next(); // stream start
             var e = Next();
             if (e is StreamEnd) return true; // an empty file
-            root = ReadNode(Next());
+            root = ReadNode(Next(), 0);
             Next(); // document end
             e = Next();
             if (e is DocumentStart second)
@@ -101,9 +124,15 @@ public static class YamlFileReader
             return true;
         }
 
-        private YamlNode ReadNode(ParsingEvent e)
+        private YamlNode ReadNode(ParsingEvent e, int depth)
         {
             int line = (int)e.Start.Line, column = (int)e.Start.Column;
+            if (depth >= ContentLimits.MaxNesting && e is SequenceStart or MappingStart)
+            {
+                _errors.Add(_file, line, column,
+                    $"lists and mappings nest more than {ContentLimits.MaxNesting} levels deep here; a content file may nest at most {ContentLimits.MaxNesting}");
+                throw new ContentLimitReached();
+            }
             switch (e)
             {
                 case AnchorAlias:
@@ -115,7 +144,7 @@ public static class YamlFileReader
                 {
                     CheckProperties(ss.Anchor, ss.Tag, e);
                     var items = new List<YamlNode>();
-                    for (var next = Next(); next is not SequenceEnd; next = Next()) items.Add(ReadNode(next));
+                    for (var next = Next(); next is not SequenceEnd; next = Next()) items.Add(ReadNode(next, depth + 1));
                     return new YamlSequence(_file, line, column, items);
                 }
                 case MappingStart ms:
@@ -125,8 +154,8 @@ public static class YamlFileReader
                     var keys = new Dictionary<string, YamlScalar>();
                     for (var next = Next(); next is not MappingEnd; next = Next())
                     {
-                        var keyNode = ReadNode(next);
-                        var value = ReadNode(Next());
+                        var keyNode = ReadNode(next, depth + 1);
+                        var value = ReadNode(Next(), depth + 1);
                         if (keyNode is not YamlScalar key)
                         {
                             _errors.Add(keyNode, $"a key must be a single word or text, not {keyNode.Describe()}");

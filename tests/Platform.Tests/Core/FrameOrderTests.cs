@@ -81,6 +81,36 @@ public class FrameOrderTests
         Assert.Equal(expected, journal);
     }
 
+    /// <summary>Makes a new top-level object with a recorder when it is destroyed.</summary>
+    private sealed class LeavesAnHeir : Component
+    {
+        public List<string> Journal = null!;
+
+        protected internal override void OnDestroyed()
+        {
+            var heir = Scene.CreateObject("heir").AddComponent<Recorder>();
+            heir.Journal = Journal;
+            heir.Id = "heir";
+        }
+    }
+
+    [Fact]
+    public void Unload_ObjectMadeWhileTheSceneUnloads_IsDestroyedWithIt()
+    {
+        using var t = new TestScene();
+        var journal = new List<string>();
+        var a = t.Object("a").AddComponent<Recorder>();
+        a.Journal = journal; a.Id = "a";
+        t.Object("b").AddComponent<LeavesAnHeir>().Journal = journal;
+        var scene = t.Scene;
+
+        scene.Dispose();
+
+        Assert.Equal(new[] { "a.disabled", "a.destroyed", "heir.disabled", "heir.destroyed" }, journal);
+        Assert.Empty(scene.Roots);
+        Assert.Equal(0, scene.ComponentCount);
+    }
+
     [Fact]
     public void Lifecycle_DeactivateParentThenDestroy_DisablesThenDestroysOnce()
     {

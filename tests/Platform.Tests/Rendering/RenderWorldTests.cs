@@ -38,6 +38,12 @@ public class RenderWorldTests
 
         t.Scene.DestroyNow(c.SceneObject);
         Assert.Equal("d,b,a", Names(t));
+
+        // Disabled and enabled again before the list is read: still once, in its place.
+        b.Enabled = false;
+        b.Enabled = true;
+        d.Enabled = false;
+        Assert.Equal("b,a", Names(t));
     }
 
     [Fact]

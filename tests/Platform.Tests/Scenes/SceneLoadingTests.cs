@@ -63,24 +63,44 @@ public sealed class SceneLoadingTests
         Assert.Equal("Everything", engine.ActiveScene.Name);
     }
 
-    [Fact]
-    public void LoadInBackground_BrokenScene_IsDoneWithTheErrorsAndKeepsTheOldScene()
+    [Theory]
+    // A file with errors fails while it is read; a path of one anchor fails when its values are checked.
+    [InlineData("bad/several-defects.yaml", true, "bad/several-defects.yaml:4:9: unknown component type 'Nope'")]
+    [InlineData("bad/path-one-anchor.yaml", true, "bad/path-one-anchor.yaml:7:13: BezierPath: Anchors: a path needs at least 2 anchors, has 1")]
+    [InlineData("bad/several-defects.yaml", false, "bad/several-defects.yaml:4:9: unknown component type 'Nope'")]
+    [InlineData("bad/path-one-anchor.yaml", false, "bad/path-one-anchor.yaml:7:13: BezierPath: Anchors: a path needs at least 2 anchors, has 1")]
+    public void Load_SceneThatCannotLoad_KeepsTheOldSceneAndRecordsTheFailureOnce(string file, bool inBackground, string firstLine)
     {
-        using var engine = SceneFixtures.EngineWith("good/minimal.yaml", "bad/several-defects.yaml");
+        using var engine = SceneFixtures.EngineWith("good/minimal.yaml", file);
         var old = engine.StartScene(0);
 
-        var op = engine.LoadSceneInBackground(1);
-        for (int frame = 0; frame < 1000 && !op.IsDone; frame++)
+        SceneLoadOperation? op = null;
+        if (inBackground) op = engine.LoadSceneInBackground(1);
+        else engine.LoadScene(1);
+        for (int frame = 0; frame < 1000 && engine.LoadFailure is null; frame++)
         {
             engine.RunFrame(1 / 60f);
-            if (!op.IsDone) Thread.Sleep(1);
+            if (engine.LoadFailure is null) Thread.Sleep(1);
         }
 
-        Assert.True(op.IsDone);
-        Assert.Contains("several-defects.yaml:4:9: unknown component type 'Nope'", op.Error);
+        var failure = Assert.IsType<SceneLoadFailure>(engine.LoadFailure);
+        Assert.Equal(1, failure.BuildIndex);
+        Assert.Equal(firstLine, Relative(failure.Lines[0]));
+        // Each line of the failure is logged once, as it is shown.
+        Assert.Equal(failure.Lines, engine.Log.Recent.Where(l => failure.Lines.Contains(l)));
         Assert.Same(old, engine.ActiveScene);
-        Assert.Contains(engine.Log.Recent, line => line.StartsWith("scene 1 did not load:"));
+        Assert.False(old.IsUnloaded);
+        if (op is not null)
+        {
+            Assert.True(op.IsDone);
+            Assert.Contains(failure.Lines[0], op.Error);
+        }
+
+        engine.StartScene(0);
+        Assert.Null(engine.LoadFailure);
     }
+
+    private static string Relative(string line) => line.StartsWith(SceneFixtures.Root) ? line[(SceneFixtures.Root.Length + 1)..] : line;
 
     [Fact]
     public void LoadScene_ByIndex_TakesEffectAtTheEndOfTheFrame()

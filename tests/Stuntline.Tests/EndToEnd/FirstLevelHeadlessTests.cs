@@ -41,7 +41,8 @@ public sealed partial class FirstLevelHeadlessTests : IDisposable
         Assert.Equal("riding", state);
         // Loaded by about 1.1 s, started at 4 s, up to speed 5 in 0.63 s: some 38 units by 12 s.
         Assert.InRange(distance, 34f, 42f);
-        Assert.DoesNotContain(ProgramHarness.Lines(output), l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
+        // Standard output holds the summary line alone; the log's lines (none here) go to standard error.
+        Assert.Single(ProgramHarness.Lines(output));
 
         var settings = StoredSettings.Open(_program.SettingsDirectory, new Log());
         Assert.Equal(1, settings.GetInt("level"));
@@ -80,10 +81,9 @@ public sealed partial class FirstLevelHeadlessTests : IDisposable
 
         var (exit, output, errors) = _program.Run("--headless", "--seconds", "8", "--input", "space@3");
 
-        Assert.Equal("", errors);
         Assert.Equal(0, exit);
-        var lines = ProgramHarness.Lines(output);
-        Assert.Single(lines, l => l.Contains($"stored level {stored} "));
+        Assert.Contains($"stored level {stored} ", Assert.Single(ProgramHarness.Lines(errors)));
+        Assert.Single(ProgramHarness.Lines(output));
         Assert.Equal("riding", Summary(output).State);
     }
 }
