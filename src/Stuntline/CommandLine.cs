@@ -22,7 +22,7 @@ internal static class CommandLine
             (o, v) => o.FrameTime = (float)Seconds("--frame-time", v, min: 1e-4, max: Clock.MaxFrameTime, allowZero: false)),
         new("--scene", "N|FILE", "start this build index or scene file (default: build index 0)", SetScene),
         new("--seconds", "S", "stop after S seconds of frames", (o, v) => o.Seconds = Seconds("--seconds", v, 0, 1e7, allowZero: true)),
-        new("--input", "KEY@S,...", "press keys at these run times, e.g. space@4,r@9.5", SetInput),
+        new("--input", "KEY@S[-E],...", "press keys at these run times, or hold them from S to E, e.g. space@4,w@3-5", SetInput),
         new("--settings-dir", "DIR", $"keep stored settings and the log here (else ${SettingsLocation.EnvironmentVariable}, else the user's config folder)",
             (o, v) => o.SettingsDirectory = v),
         new("--seed", "N", "seed of the random source, for a run that repeats exactly", (o, v) => o.Seed = Integer("--seed", v)),

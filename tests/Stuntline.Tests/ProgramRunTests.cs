@@ -79,6 +79,7 @@ public sealed class ProgramRunTests : IDisposable
     [InlineData(new[] { "--headless", "--frame-time", "0" }, 2, "stuntline: --frame-time: 0 is out of range (expected 0.0001 to 0.3333 seconds)")]
     [InlineData(new[] { "--headless", "--seed", "x" }, 2, "stuntline: --seed: 'x' is not a whole number")]
     [InlineData(new[] { "--headless", "--input", "jump@1" }, 2, "stuntline: --input: unknown key 'jump' in 'jump@1'")]
+    [InlineData(new[] { "--headless", "--input", "w@5-3" }, 2, "stuntline: --input: 'w@5-3' ends at 3 s, not after it starts at 5 s (KEY@START-END holds KEY from START to a later END)")]
     [InlineData(new[] { "--headless=yes" }, 2, "stuntline: --headless takes no value")]
     [InlineData(new[] { "--headless", "--scene", "no/such/scene.yaml" }, 1, "stuntline: there is no scene file 'no/such/scene.yaml'")]
     public void Run_BadCommandLine_ExitsWithOneClearMessage(string[] args, int expectedExit, string message)

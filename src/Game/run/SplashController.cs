@@ -3,7 +3,7 @@ using Stuntline.Platform;
 namespace Stuntline.Game;
 
 /// <summary>
-/// The loading scene: on a first launch it writes the starting progress, then fades the loading screen in over a
+/// The loading scene: on a first launch it writes the starting progress (see <see cref="FirstLaunch"/>), then fades the loading screen in over a
 /// second, loads the stored level in the background while the progress bar fills, and fades the screen out. Its
 /// controls start the load again, store a chosen level, log the stored level and delete all progress.
 /// </summary>
@@ -29,18 +29,8 @@ public sealed class SplashController : Component
         // The load itself reads Level only after the fade-in, so the value set below is the one loaded.
         _loading = StartSequence(StartLoad());
         var settings = Engine.Settings;
-        if (!settings.HasKey(StoredKeys.Level))
-        {
-            settings.SetInt(StoredKeys.Level, 1);
-            settings.SetInt(StoredKeys.LevelText, 1);
-            Level = settings.GetInt(StoredKeys.Level);
-            settings.SetInt(StoredKeys.AllLevelsComplete, 1);
-            settings.SetInt(StoredKeys.Coin, 0);
-        }
-        else
-        {
-            Level = settings.GetInt(StoredKeys.Level);
-        }
+        if (FirstLaunch.IsDue(settings)) FirstLaunch.Store(settings, Engine.Log);
+        Level = settings.GetInt(StoredKeys.Level);
     }
 
     private IEnumerator<Wait> StartLoad()

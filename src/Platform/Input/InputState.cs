@@ -9,6 +9,9 @@ namespace Stuntline.Platform;
 public sealed class InputState
 {
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    /// <summary>Held by the input script, apart from the window's keys: the window lets go of every key that is up on
+    /// the keyboard each frame, and that must not end a scripted hold.</summary>
+    private readonly bool[] _scriptHeld = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _released = new bool[Enum.GetValues<Key>().Length];
     private readonly List<Vector2> _pointerPresses = new();
@@ -17,7 +20,7 @@ public sealed class InputState
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>Keys and presses consumed by a HUD button this frame are not seen again by the game.</summary>
-    public bool IsKeyHeld(Key key) => _held[(int)key];
+    public bool IsKeyHeld(Key key) => _held[(int)key] || _scriptHeld[(int)key];
     public bool WasKeyPressed(Key key) => _pressed[(int)key];
     public bool WasKeyReleased(Key key) => _released[(int)key];
 
@@ -42,14 +45,28 @@ public sealed class InputState
 
     public void PressKey(Key key)
     {
-        if (!_held[(int)key]) _pressed[(int)key] = true;
+        if (!IsKeyHeld(key)) _pressed[(int)key] = true;
         _held[(int)key] = true;
     }
 
     public void ReleaseKey(Key key)
     {
-        if (_held[(int)key]) _released[(int)key] = true;
+        if (_held[(int)key] && !_scriptHeld[(int)key]) _released[(int)key] = true;
         _held[(int)key] = false;
+    }
+
+    /// <summary>The input script starts holding a key: pressed this frame unless the window already holds it.</summary>
+    public void HoldScriptedKey(Key key)
+    {
+        if (!IsKeyHeld(key)) _pressed[(int)key] = true;
+        _scriptHeld[(int)key] = true;
+    }
+
+    /// <summary>The input script stops holding a key: released this frame unless the window still holds it.</summary>
+    public void LetGoScriptedKey(Key key)
+    {
+        if (_scriptHeld[(int)key] && !_held[(int)key]) _released[(int)key] = true;
+        _scriptHeld[(int)key] = false;
     }
 
     /// <summary>A press that lasts one frame: pressed, then released at the end of the frame.</summary>

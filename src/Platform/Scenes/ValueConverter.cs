@@ -5,7 +5,8 @@ namespace Stuntline.Platform;
 /// <summary>
 /// Turns the node written for a field into a recipe for its value, by the field's type: bool, int, long, float,
 /// double, string, enumerations, Vector2, Vector3, Quaternion (Euler degrees), Colour, T[] and List&lt;T&gt; of any
-/// of these, plain records with public fields, and references to scene objects, transforms and components. References
+/// of these, types written as a list of items (<see cref="SceneListValueAttribute"/>), plain records with public
+/// fields, and references to scene objects, transforms and components. References
 /// are collected for the resolving step; a mapping given for a reference describes a template built once at load.
 /// </summary>
 internal sealed class ValueConverter
@@ -55,6 +56,12 @@ internal sealed class ValueConverter
             return Items(node, type.GetElementType()!, range, asset, what, scope) is { } items ? new ArrayRecipe(type.GetElementType()!, items) : null;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return Items(node, type.GetGenericArguments()[0], range, asset, what, scope) is { } items ? new ListRecipe(type, items) : null;
+
+        if (SceneListValueAttribute.ConstructorOf(type) is { } fromItems)
+        {
+            var element = fromItems.GetParameters()[0].ParameterType.GetElementType()!;
+            return Items(node, element, range, asset, what, scope) is { } items ? new BuiltFromItemsRecipe(fromItems, element, items) : null;
+        }
 
         if (_catalogue.IsRecordType(type)) return Record(node, type, what, scope);
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 
 namespace Stuntline.Platform;
 
@@ -64,6 +65,28 @@ internal sealed class ArrayRecipe : ValueRecipe
         var array = Array.CreateInstance(_elementType, _items.Length);
         for (int i = 0; i < _items.Length; i++) array.SetValue(_items[i].Make(context), i);
         return array;
+    }
+}
+
+/// <summary>A value made by its type's constructor from an array of items (<see cref="SceneListValueAttribute"/>).</summary>
+internal sealed class BuiltFromItemsRecipe : ValueRecipe
+{
+    private readonly ConstructorInfo _constructor;
+    private readonly Type _elementType;
+    private readonly ValueRecipe[] _items;
+
+    public BuiltFromItemsRecipe(ConstructorInfo constructor, Type elementType, ValueRecipe[] items)
+    {
+        _constructor = constructor;
+        _elementType = elementType;
+        _items = items;
+    }
+
+    public override object? Make(BuildContext context)
+    {
+        var array = Array.CreateInstance(_elementType, _items.Length);
+        for (int i = 0; i < _items.Length; i++) array.SetValue(_items[i].Make(context), i);
+        return _constructor.Invoke([array]);
     }
 }
 

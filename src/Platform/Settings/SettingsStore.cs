@@ -29,13 +29,16 @@ internal sealed class SettingsStore
     public TimeSpan LockTimeout { get; set; } = TimeSpan.FromSeconds(3);
 
     /// <summary>
-    /// Applies the changes (first clearing everything if <paramref name="deleteAll"/>) onto the settings as they are on
-    /// disk now, so keys written meanwhile by another process are kept, and writes the result if it differs.
+    /// Applies the changes (first clearing everything if <paramref name="deleteAll"/>, then <paramref name="sets"/>,
+    /// then those of <paramref name="missing"/> whose key is still absent) onto the settings as they are on disk now,
+    /// so keys written meanwhile by another process are kept, and writes the result if it differs.
     /// <paramref name="values"/> is the result in every case; true when the disk holds it.
     /// </summary>
+    /// <param name="added">Receives the keys of <paramref name="missing"/> that were absent, so were added.</param>
     /// <param name="checkBackup">Also read the backup when the settings file is good, so a broken backup is moved
     /// aside and reported instead of silently replaced by the next write (done once, when the game starts).</param>
-    public bool Save(IReadOnlyDictionary<string, int> sets, bool deleteAll, out Dictionary<string, int> values, bool checkBackup = false)
+    public bool Save(IReadOnlyDictionary<string, int> sets, IReadOnlyDictionary<string, int> missing, bool deleteAll,
+        out Dictionary<string, int> values, ICollection<string>? added = null, bool checkBackup = false)
     {
         SettingsLock? held;
         string? problem;
@@ -47,20 +50,20 @@ internal sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Report($"settings folder {Files.Folder} cannot be used ({e.Message}); settings are kept in memory only");
-            values = Merge(ReadWithoutRepair(), sets, deleteAll);
+            values = Merge(ReadWithoutRepair(), sets, missing, deleteAll, added);
             return false;
         }
         if (held is null)
         {
             Report($"settings lock {Files.Lock} is still held after {LockTimeout.TotalSeconds:0.###} s ({problem}); changes are kept in memory and saved with the next one");
-            values = Merge(ReadWithoutRepair(), sets, deleteAll);
+            values = Merge(ReadWithoutRepair(), sets, missing, deleteAll, added);
             return false;
         }
         using (held)
         {
             RemoveStaleTemp();
             var disk = ReadRepairing(checkBackup);
-            values = Merge(disk.Values, sets, deleteAll);
+            values = Merge(disk.Values, sets, missing, deleteAll, added);
             if (!disk.CanWrite) return false;
             if (!disk.FromBackup && SameValues(values, disk.Values)) return true;
             return Commit(values, rotateBackup: disk.MainIsGood);
@@ -186,10 +189,13 @@ internal sealed class SettingsStore
         _log.Line(line);
     }
 
-    private static Dictionary<string, int> Merge(Dictionary<string, int> onDisk, IReadOnlyDictionary<string, int> sets, bool deleteAll)
+    private static Dictionary<string, int> Merge(Dictionary<string, int> onDisk, IReadOnlyDictionary<string, int> sets,
+        IReadOnlyDictionary<string, int> missing, bool deleteAll, ICollection<string>? added)
     {
         var result = deleteAll ? new Dictionary<string, int>(StringComparer.Ordinal) : new Dictionary<string, int>(onDisk, StringComparer.Ordinal);
         foreach (var (key, value) in sets) result[key] = value;
+        foreach (var (key, value) in missing)
+            if (result.TryAdd(key, value)) added?.Add(key);
         return result;
     }
 

@@ -14,6 +14,8 @@ public sealed class StoredSettings
     private readonly SettingsStore? _store;
     private Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _unsaved = new(StringComparer.Ordinal);
+    /// <summary>Values of <see cref="SetMissing"/> not yet written: each is stored only if its key is still absent then.</summary>
+    private readonly Dictionary<string, int> _unsavedMissing = new(StringComparer.Ordinal);
     private bool _unsavedDeleteAll;
 
     /// <summary>Settings kept only in memory (tests of other subsystems).</summary>
@@ -41,7 +43,7 @@ public sealed class StoredSettings
     /// <summary>True while a change is only in memory because it could not be written.</summary>
     public bool HasUnsavedChanges
     {
-        get { lock (_gate) return _unsavedDeleteAll || _unsaved.Count > 0; }
+        get { lock (_gate) return _unsavedDeleteAll || _unsaved.Count > 0 || _unsavedMissing.Count > 0; }
     }
 
     public int GetInt(string key)
@@ -68,6 +70,42 @@ public sealed class StoredSettings
         }
     }
 
+    /// <summary>
+    /// Stores each of <paramref name="values"/> whose key is absent, all in one write, and keeps every key that is
+    /// there (on disk, where another process may have written it meanwhile) as it is. So a crash never leaves some
+    /// of them written and the others not, and nothing is written when every key is already there.
+    /// </summary>
+    /// <returns>The keys that were absent and now hold the value given, in the order given.</returns>
+    public IReadOnlyList<string> SetMissing(IReadOnlyList<KeyValuePair<string, int>> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        var given = new Dictionary<string, int>(values.Count, StringComparer.Ordinal);
+        foreach (var (key, value) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key, nameof(values));
+            if (!given.TryAdd(key, value)) throw new ArgumentException($"the key \"{key}\" is given twice", nameof(values));
+        }
+
+        var added = new HashSet<string>(StringComparer.Ordinal);
+        lock (_gate)
+        {
+            if (_store is null)
+            {
+                foreach (var (key, value) in given)
+                    if (_values.TryAdd(key, value)) added.Add(key);
+            }
+            else
+            {
+                foreach (var (key, value) in given) _unsavedMissing.TryAdd(key, value);
+                SaveLocked(added);
+            }
+        }
+        var stored = new List<string>(added.Count);
+        foreach (var (key, _) in values)
+            if (added.Contains(key)) stored.Add(key);
+        return stored;
+    }
+
     /// <summary>Removes every key, here and on disk: the next launch is a first launch.</summary>
     public void DeleteAll()
     {
@@ -76,6 +114,7 @@ public sealed class StoredSettings
             _values.Clear();
             if (_store is null) return;
             _unsaved.Clear();
+            _unsavedMissing.Clear();
             _unsavedDeleteAll = true;
             SaveLocked();
         }
@@ -94,13 +133,14 @@ public sealed class StoredSettings
         }
     }
 
-    private bool SaveLocked(bool checkBackup = false)
+    private bool SaveLocked(ICollection<string>? added = null, bool checkBackup = false)
     {
-        bool saved = _store!.Save(_unsaved, _unsavedDeleteAll, out var values, checkBackup);
+        bool saved = _store!.Save(_unsaved, _unsavedMissing, _unsavedDeleteAll, out var values, added, checkBackup);
         _values = values;
         if (saved)
         {
             _unsaved.Clear();
+            _unsavedMissing.Clear();
             _unsavedDeleteAll = false;
         }
         return saved;

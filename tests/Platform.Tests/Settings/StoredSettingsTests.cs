@@ -53,6 +53,56 @@ public class StoredSettingsTests
         Assert.Equal(1, StoredSettings.Open(folder.Path, new Log()).GetInt("level"));
     }
 
+    private static readonly KeyValuePair<string, int>[] Starting = [new("level", 1), new("leveltext", 1), new("Coin", 0)];
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SetMissing_SomeKeysThere_StoresOnlyTheAbsentOnesAndSaysWhich(bool onDisk)
+    {
+        using var folder = new TempFolder();
+        var settings = onDisk ? StoredSettings.Open(folder.Path, new Log()) : new StoredSettings();
+        settings.SetInt("Coin", 500);
+
+        var stored = settings.SetMissing(Starting);
+
+        Assert.Equal(["level", "leveltext"], stored);
+        Assert.Equal((1, 1, 500), (settings.GetInt("level"), settings.GetInt("leveltext"), settings.GetInt("Coin")));
+        Assert.Empty(settings.SetMissing(Starting));
+    }
+
+    [Fact]
+    public void SetMissing_OtherInstanceStoredAKeyMeanwhile_KeepsItsValue()
+    {
+        using var folder = new TempFolder();
+        var game = StoredSettings.Open(folder.Path, new Log());
+        StoredSettings.Open(folder.Path, new Log()).SetInt("level", 6);
+
+        var stored = game.SetMissing(Starting);
+
+        Assert.Equal(["leveltext", "Coin"], stored);
+        var next = StoredSettings.Open(folder.Path, new Log());
+        Assert.Equal((6, 1, 0), (next.GetInt("level"), next.GetInt("leveltext"), next.GetInt("Coin")));
+    }
+
+    [Fact]
+    public void SetMissing_WriteFails_WaitsAndLaterStoresOnlyWhatIsStillAbsent()
+    {
+        using var folder = new TempFolder();
+        var game = StoredSettings.Open(folder.Path, new Log());
+        Directory.CreateDirectory(folder.File(SettingsFiles.TempName));
+
+        game.SetMissing(Starting);
+
+        Assert.True(game.HasUnsavedChanges);
+        Assert.Equal(1, game.GetInt("level"));
+        Directory.Delete(folder.File(SettingsFiles.TempName));
+        StoredSettings.Open(folder.Path, new Log()).SetInt("level", 6);
+        Assert.True(game.Save());
+        var next = StoredSettings.Open(folder.Path, new Log());
+        Assert.Equal((6, 1, 0), (next.GetInt("level"), next.GetInt("leveltext"), next.GetInt("Coin")));
+    }
+
     [Fact]
     public void SetInt_Write_KeepsThePreviousFileAsBackup()
     {
