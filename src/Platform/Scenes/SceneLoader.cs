@@ -54,6 +54,7 @@ public sealed class SceneLoader
         var order = resolver.PlacementOrder(expander.AlongPlaced);
         meter.Report(0.95f);
         SceneDataTrial.Run(expander.Roots.Concat(expander.CopySources), errors);
+        ClickBindingCheck.Run(expander.Roots.Concat(expander.CopySources), errors);
         meter.Report(1f);
         if (errors.Any) return new SceneLoadResult(null, errors.InFileOrder());
 
@@ -80,6 +81,7 @@ public sealed class SceneLoader
         resolver.ResolveAll(expander.References);
         resolver.PlacementOrder(expander.AlongPlaced);
         SceneDataTrial.Run(expander.Roots.Concat(expander.CopySources), errors);
+        ClickBindingCheck.Run(expander.Roots.Concat(expander.CopySources), errors);
         return errors.InFileOrder();
     }
 
