@@ -121,7 +121,15 @@ internal sealed class NamedOperation
         return ok;
     }
 
-    private static IEnumerable<string> OperationNames(Type type)
+    /// <summary>Whether the type has any public operation of this name, whatever it takes.</summary>
+    public static bool Has(Type type, string name)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+            if (m.Name == name && m.ReturnType == typeof(void) && !m.IsSpecialName) return true;
+        return false;
+    }
+
+    public static IEnumerable<string> OperationNames(Type type)
     {
         foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
             if (m.ReturnType == typeof(void) && !m.IsSpecialName && m.DeclaringType != typeof(object)) yield return m.Name;
