@@ -173,7 +173,7 @@ public abstract class SpinnerBase : Component
 public sealed class Spinner : SpinnerBase
 {
     [SceneData] private float rotateSpeed = 360;
-    [SceneData] private Transform? pivot;
+    [SceneData] private Transform? pivot = null; // set by the scene file
     [SceneData] private List<int> steps = new();
     private int unmarked = 3;
 
