@@ -37,5 +37,5 @@ internal static class Composition
     /// </summary>
     public static ContentCheck ContentCheck() =>
         Platform.ContentCheck.ForScenes(Catalogue, StateHooks)
-            .Add(new AnimationFileChecker(StateHooks));
+            .Add(new AnimationFileChecker(StateHooks, Catalogue));
 }

@@ -67,5 +67,14 @@ public sealed class KeyCurve<T> where T : struct
     public T ValueAt(int key) => Values[key];
 }
 
-/// <summary>An operation called by name on the components of the animator's object when the clip passes a time.</summary>
-public sealed record ClipEvent(float Time, string Operation, int Line);
+/// <summary>
+/// An operation called by name on the components of the animator's object when the clip passes a time, with no
+/// argument or the one written in the file (converted to the operation's parameter type when the animator binds).
+/// </summary>
+public sealed record ClipEvent(float Time, string Operation, int Line)
+{
+    /// <summary>The argument as written; null for an operation without arguments.</summary>
+    public YamlScalar? Argument { get; init; }
+    /// <summary>Where the operation's name is written, for the content check.</summary>
+    internal YamlNode? CallNode { get; init; }
+}

@@ -54,6 +54,7 @@ public sealed class SceneLoader
         var order = resolver.PlacementOrder(expander.AlongPlaced);
         meter.Report(0.95f);
         SceneDataTrial.Run(expander.Roots.Concat(expander.CopySources), errors);
+        ClickBindingCheck.Run(expander.Roots.Concat(expander.CopySources), errors);
         meter.Report(1f);
         if (errors.Any) return new SceneLoadResult(null, errors.InFileOrder());
 
@@ -96,6 +97,7 @@ public sealed class SceneLoader
         resolver.ResolveAll(expander.References);
         var order = resolver.PlacementOrder(expander.AlongPlaced);
         SceneDataTrial.Run(expander.Roots.Concat(expander.CopySources), errors);
+        ClickBindingCheck.Run(expander.Roots.Concat(expander.CopySources), errors);
         if (!errors.Any)
         {
             var alone = new SceneBlueprint(Path.GetFileNameWithoutExtension(templatePath), expander.Display(templatePath), expander.Roots, expander.CopySources, order);
