@@ -15,6 +15,7 @@ public class RagdollRigTests
         var catalogue = ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, Assembly.Load("Stuntline.Game"));
         var blueprint = new SceneLoader(catalogue, ShippedControllers.ContentRoot).LoadBlueprint("demos/animation.yaml");
         var engine = new Engine(randomSeed: 1) { ContentRoot = ShippedControllers.ContentRoot, RethrowCallbackErrors = true };
+        AnimationLibrary.For(engine).Hooks = ShippedControllers.Hooks();
         engine.StartScene(blueprint);
         return (engine, engine.ActiveScene.FindByPath("Rider/Body")!);
     }
