@@ -35,6 +35,10 @@ public sealed class cameraManager : Component
 
     public void startToFollow() => CourseCameras(follow);
 
+    public void sideCamera() => CourseCameras(side);
+
+    public void Basket() => CourseCameras(cam4);
+
     public void Cam5Active() => CourseCameras(cam5);
 
     private void CourseCameras(SceneObject? live)
