@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Reflection;
+using Stuntline.Game;
 using Stuntline.Platform;
 
 namespace Stuntline.Bench;
@@ -19,7 +19,7 @@ public static class LevelRideBench
     public static void Run()
     {
         var content = FindContent();
-        var game = Assembly.Load("Stuntline.Game");
+        var game = GameAssembly.Assembly;
         var settings = new StoredSettings();
         using var engine = new Engine(settings, new Log(), randomSeed: 1) { ContentRoot = content };
         AnimationLibrary.For(engine).Hooks = new StateHookCatalogue().Register(game);

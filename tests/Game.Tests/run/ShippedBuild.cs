@@ -1,4 +1,3 @@
-using System.Reflection;
 using Stuntline.Platform;
 
 namespace Stuntline.Game.Tests;
@@ -22,7 +21,7 @@ internal sealed class ShippedBuild : IDisposable
             RethrowCallbackErrors = true,
             BackgroundLoadsEndWithTheirFrame = true,
         };
-        var game = Assembly.Load("Stuntline.Game");
+        var game = GameAssembly.Assembly;
         AnimationLibrary.For(Engine).Hooks = new StateHookCatalogue().Register(game);
         var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, game), ContentRoot);
         var errors = new ContentErrors();
