@@ -22,7 +22,7 @@ public static class LevelRideBench
         var game = GameAssembly.Assembly;
         var settings = new StoredSettings();
         using var engine = new Engine(settings, new Log(), randomSeed: 1) { ContentRoot = content };
-        AnimationLibrary.For(engine).Hooks = new StateHookCatalogue().Register(game);
+        engine.Animations.Hooks = new StateHookCatalogue().Register(game);
         var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, game), content);
         engine.StartScene(loader.LoadBlueprint("scenes/level1.yaml"), 1);
 

@@ -17,6 +17,7 @@ public sealed class Engine : IDisposable
         Scheduler = new Scheduler(Clock);
         Tweens = new TweenLibrary(this);
         TransformTweens = new TransformTweens(this);
+        Animations = new AnimationLibrary(this);
         Settings = settings ?? new StoredSettings();
         Log = log ?? new Log();
         Host = host ?? new NullHost();
@@ -28,6 +29,7 @@ public sealed class Engine : IDisposable
     public Scheduler Scheduler { get; }
     public TweenLibrary Tweens { get; }
     public TransformTweens TransformTweens { get; }
+    public AnimationLibrary Animations { get; }
     public StoredSettings Settings { get; }
     public Log Log { get; }
     public IHost Host { get; set; }

@@ -13,7 +13,7 @@ public class RigBindingTests
         var catalogue = ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, GameAssembly.Assembly);
         var blueprint = new SceneLoader(catalogue, ShippedControllers.ContentRoot).LoadBlueprint("demos/animation.yaml");
         var engine = new Engine(randomSeed: 1) { ContentRoot = ShippedControllers.ContentRoot, RethrowCallbackErrors = true };
-        AnimationLibrary.For(engine).Hooks = ShippedControllers.Hooks();
+        engine.Animations.Hooks = ShippedControllers.Hooks();
         engine.StartScene(blueprint);
         return engine;
     }

@@ -22,7 +22,7 @@ internal sealed class ShippedBuild : IDisposable
             BackgroundLoadsEndWithTheirFrame = true,
         };
         var game = GameAssembly.Assembly;
-        AnimationLibrary.For(Engine).Hooks = new StateHookCatalogue().Register(game);
+        Engine.Animations.Hooks = new StateHookCatalogue().Register(game);
         var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, game), ContentRoot);
         var errors = new ContentErrors();
         var entries = BuildListFile.Read(ContentRoot, errors) ?? throw new InvalidOperationException(string.Join("\n", errors.List));
