@@ -29,7 +29,7 @@ public sealed class AnimationLibrary
     }
 
     /// <summary>A controller file by its path relative to the content folder (or an absolute path); read once.</summary>
-    public AnimationController Load(string path)
+    internal AnimationController Load(string path)
     {
         var full = Path.GetFullPath(Path.Combine(_engine.ContentRoot, path));
         var display = Path.IsPathRooted(path) ? path : ContentPath.Display(_engine.ContentRoot, path);

@@ -50,9 +50,9 @@ public sealed partial class Animator : Component
     }
 
     /// <summary>Parameters in declaration order.</summary>
-    public IReadOnlyList<AnimatorParameter> Parameters => Runtime.Controller.Parameters;
+    internal IReadOnlyList<AnimatorParameter> Parameters => Runtime.Controller.Parameters;
 
-    public bool HasParameter(string name) => Runtime.Controller.ParameterIndex(name) >= 0;
+    internal bool HasParameter(string name) => Runtime.Controller.ParameterIndex(name) >= 0;
 
     public void SetBool(string name, bool value) => Write(name, value ? 1 : 0);
     public void SetFloat(string name, float value)
@@ -60,29 +60,29 @@ public sealed partial class Animator : Component
         if (float.IsNaN(value)) throw new ArgumentException($"{Describe()}: parameter '{name}' cannot be set to NaN", nameof(value));
         Write(name, value);
     }
-    public void SetInt(string name, int value) => Write(name, value);
-    public void SetTrigger(string name) => Write(name, 1);
-    public void ResetTrigger(string name) => Write(name, 0);
+    internal void SetInt(string name, int value) => Write(name, value);
+    internal void SetTrigger(string name) => Write(name, 1);
+    internal void ResetTrigger(string name) => Write(name, 0);
 
     /// <summary>A bool's value, whether a trigger is set, or whether a number is not 0.</summary>
-    public bool GetBool(string name) => Runtime.Values[IndexOf(name)] != 0;
-    public float GetFloat(string name) => Runtime.Values[IndexOf(name)];
-    public int GetInt(string name) => (int)MathF.Round(Runtime.Values[IndexOf(name)]);
+    internal bool GetBool(string name) => Runtime.Values[IndexOf(name)] != 0;
+    internal float GetFloat(string name) => Runtime.Values[IndexOf(name)];
+    internal int GetInt(string name) => (int)MathF.Round(Runtime.Values[IndexOf(name)]);
 
-    public int LayerCount => Runtime.Layers.Length;
-    public string LayerName(int layer) => Runtime.Controller.Layers[CheckLayer(layer)].Name;
-    public int LayerIndex(string name) => Runtime.Controller.LayerIndex(name);
-    public float GetLayerWeight(int layer) => Runtime.Layers[CheckLayer(layer)].Weight;
+    internal int LayerCount => Runtime.Layers.Length;
+    internal string LayerName(int layer) => Runtime.Controller.Layers[CheckLayer(layer)].Name;
+    internal int LayerIndex(string name) => Runtime.Controller.LayerIndex(name);
+    internal float GetLayerWeight(int layer) => Runtime.Layers[CheckLayer(layer)].Weight;
 
     /// <summary>Set a layer's weight, from 0 (no effect) to 1 (replaces the layers below on its mask); kept within 0..1.</summary>
-    public void SetLayerWeight(int layer, float weight)
+    internal void SetLayerWeight(int layer, float weight)
     {
         if (float.IsNaN(weight)) throw new ArgumentException($"{Describe()}: layer weight cannot be NaN", nameof(weight));
         Runtime.Layers[CheckLayer(layer)].Weight = Math.Clamp(weight, 0, 1);
     }
 
     /// <summary>The state a layer is in (while cross-fading, the one it is leaving).</summary>
-    public PlayingState CurrentState(int layer = 0)
+    internal PlayingState CurrentState(int layer = 0)
     {
         var rt = Runtime;
         var l = rt.Layers[CheckLayer(layer)];
@@ -90,7 +90,7 @@ public sealed partial class Animator : Component
     }
 
     /// <summary>The state a layer is cross-fading into, if it is.</summary>
-    public PlayingState? NextState(int layer = 0)
+    internal PlayingState? NextState(int layer = 0)
     {
         var rt = Runtime;
         var l = rt.Layers[CheckLayer(layer)];
@@ -98,14 +98,14 @@ public sealed partial class Animator : Component
     }
 
     /// <summary>Whether a layer is cross-fading from one state into another.</summary>
-    public bool IsBlending(int layer = 0) => Runtime.Layers[CheckLayer(layer)].InTransition;
+    internal bool IsBlending(int layer = 0) => Runtime.Layers[CheckLayer(layer)].InTransition;
 
     /// <summary>
     /// Switch to a state at once, without a cross-fade, from <paramref name="normalizedTime"/> (0 is its start); a state
     /// already playing starts again. With layer -1 the first layer that has a state of that name is used. The left
     /// state's exit hooks and the new state's enter hooks run before this returns; the pose follows at the next evaluation.
     /// </summary>
-    public void Play(string state, int layer = -1, float normalizedTime = 0)
+    internal void Play(string state, int layer = -1, float normalizedTime = 0)
     {
         var rt = Runtime;
         int stateIndex = -1;
@@ -125,10 +125,10 @@ public sealed partial class Animator : Component
     }
 
     /// <summary>Whether the controller is loaded and the bones are found.</summary>
-    public bool IsBound => _runtime is not null;
+    internal bool IsBound => _runtime is not null;
 
     /// <summary>Load the controller and find its bones now; every problem, with file and line, or an empty list.</summary>
-    public IReadOnlyList<ContentError> CheckBinding()
+    internal IReadOnlyList<ContentError> CheckBinding()
     {
         try
         {

@@ -1,6 +1,6 @@
 namespace Stuntline.Platform;
 
-public enum ParameterKind
+internal enum ParameterKind
 {
     Bool,
     Float,
@@ -10,4 +10,4 @@ public enum ParameterKind
 }
 
 /// <summary>A parameter a controller declares: its name, kind and the value it starts with (0 or 1 for bools and triggers).</summary>
-public readonly record struct AnimatorParameter(string Name, ParameterKind Kind, float Default);
+internal readonly record struct AnimatorParameter(string Name, ParameterKind Kind, float Default);

@@ -10,13 +10,13 @@ public sealed class CameraSwitcher : Component
     public List<SceneObject> Cameras { get; set; } = new();
 
     /// <summary>Index of the live entry of <see cref="Cameras"/>.</summary>
-    public int Current { get; private set; }
+    internal int Current { get; private set; }
 
     protected internal override void OnStarted() => Show(0);
 
     public void Next() => Show(Cameras.Count == 0 ? 0 : (Current + 1) % Cameras.Count);
 
-    public void Show(int index)
+    internal void Show(int index)
     {
         if (index < 0 || index >= Cameras.Count) return;
         Current = index;

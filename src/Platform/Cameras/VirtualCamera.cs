@@ -38,7 +38,7 @@ public sealed class VirtualCamera : Component
     internal long ActivationStamp;
     internal bool HasPose;
 
-    public bool IsLiveCamera => _system is not null && _system.Live == this;
+    internal bool IsLiveCamera => _system is not null && _system.Live == this;
 
     protected override void OnCopied() => _system = null;
 

@@ -54,7 +54,7 @@ public abstract class Component
     }
 
     /// <summary>Enabled and on an object active in the hierarchy; one destroyed this frame (or under one) is not.</summary>
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy && SceneObject.Exists(SceneObject);
+    internal bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy && SceneObject.Exists(SceneObject);
 
     internal void Attach(SceneObject owner) => SceneObject = owner;
 
@@ -89,7 +89,7 @@ public abstract class Component
     // ---- conveniences that game components use all the time ----
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    internal T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
 
     /// <summary>Call one of this component's own parameterless operations by name after a delay of scaled time.</summary>
     public void CallLater(string operation, float seconds) => Engine.Scheduler.CallLater(this, operation, seconds);
@@ -98,12 +98,12 @@ public abstract class Component
     public void CancelCalls() => Engine.Scheduler.CancelCalls(this);
 
     /// <summary>Whether a by-name call of this component is pending (any, or of the named operation).</summary>
-    public bool HasPendingCall(string? operation = null) => Engine.Scheduler.HasPendingCall(this, operation);
+    internal bool HasPendingCall(string? operation = null) => Engine.Scheduler.HasPendingCall(this, operation);
 
     /// <summary>Run a timed sequence owned by this component; it ends with the component or a scene load.</summary>
     public SequenceHandle StartSequence(IEnumerator<Wait> sequence) => Engine.Scheduler.StartSequence(this, sequence);
 
-    public void StopSequences() => Engine.Scheduler.StopSequences(this);
+    internal void StopSequences() => Engine.Scheduler.StopSequences(this);
 
     public override string ToString() => $"{GetType().Name} on {SceneObject?.PathName ?? "(detached)"}";
 }

@@ -26,9 +26,9 @@ public sealed class Engine : IDisposable
     }
 
     public Clock Clock { get; }
-    public Scheduler Scheduler { get; }
+    internal Scheduler Scheduler { get; }
     public TweenLibrary Tweens { get; }
-    public TransformTweens TransformTweens { get; }
+    internal TransformTweens TransformTweens { get; }
     public AnimationLibrary Animations { get; }
     public StoredSettings Settings { get; }
     public Log Log { get; }
@@ -51,7 +51,7 @@ public sealed class Engine : IDisposable
     public bool BackgroundLoadsEndWithTheirFrame { get; set; }
 
     /// <summary>Tests set this so a failing callback fails the test instead of being logged.</summary>
-    public bool RethrowCallbackErrors { get; set; }
+    internal bool RethrowCallbackErrors { get; set; }
 
     /// <summary>The build index of the active scene (-1 for a scene started from a file).</summary>
     public int ActiveSceneIndex => ActiveScene.BuildIndex;

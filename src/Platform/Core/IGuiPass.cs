@@ -16,7 +16,7 @@ public interface IGuiPass
 /// <summary>The GUI pass of a run without a window: it accepts every call and draws nothing.</summary>
 public sealed class NullGuiPass : IGuiPass
 {
-    public static readonly NullGuiPass Instance = new();
+    internal static readonly NullGuiPass Instance = new();
     public float ScreenWidth { get; set; } = 1280;
     public float ScreenHeight { get; set; } = 720;
     public void DrawRect(float x, float y, float width, float height, Colour colour) { }

@@ -5,9 +5,9 @@ public sealed class RandomSource
 {
     private Random _random;
 
-    public RandomSource(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
+    internal RandomSource(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
 
-    public void Reseed(int seed) => _random = new Random(seed);
+    internal void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>A whole number from min (included) to max (excluded); min when the range is empty.</summary>
     public int Range(int minInclusive, int maxExclusive) =>
@@ -16,5 +16,5 @@ public sealed class RandomSource
     /// <summary>A number from min to max, both included.</summary>
     public float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
 
-    public float Value => (float)_random.NextDouble();
+    internal float Value => (float)_random.NextDouble();
 }

@@ -33,19 +33,19 @@ public sealed class Scene : IDisposable
     public Engine Engine { get; }
     public string Name { get; }
     /// <summary>Index in the build's scene list, or -1 for a scene started from a file.</summary>
-    public int BuildIndex { get; }
-    public IReadOnlyList<SceneObject> Roots => _roots;
-    public bool IsUnloaded { get; private set; }
+    internal int BuildIndex { get; }
+    internal IReadOnlyList<SceneObject> Roots => _roots;
+    internal bool IsUnloaded { get; private set; }
 
     /// <summary>Parent of the scene's template objects: inactive, not among the roots.</summary>
-    public SceneObject TemplateHolder { get; }
+    internal SceneObject TemplateHolder { get; }
 
     /// <summary>Number of live components, for diagnostics and benchmarks.</summary>
-    public int ComponentCount => _all.Count;
+    internal int ComponentCount => _all.Count;
 
     // ---------------------------------------------------------------- objects
 
-    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    internal SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(this, name);
         if (parent is null) _roots.Add(o);
@@ -54,7 +54,7 @@ public sealed class Scene : IDisposable
     }
 
     /// <summary>A template object: kept inactive under <see cref="TemplateHolder"/> and copied with <see cref="Copy"/>.</summary>
-    public SceneObject CreateTemplate(string name)
+    internal SceneObject CreateTemplate(string name)
     {
         var o = new SceneObject(this, name);
         _roots.Add(o);
@@ -66,7 +66,7 @@ public sealed class Scene : IDisposable
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
     /// <summary>The first live active object with this name, searching depth first from the roots.</summary>
-    public SceneObject? Find(string name)
+    internal SceneObject? Find(string name)
     {
         foreach (var r in _roots)
             if (FindIn(r, name) is { } found) return found;
@@ -83,7 +83,7 @@ public sealed class Scene : IDisposable
     }
 
     /// <summary>An object by its slash-separated path from a root ("Rider/Body"); inactive objects included.</summary>
-    public SceneObject? FindByPath(string path)
+    internal SceneObject? FindByPath(string path)
     {
         var slash = path.IndexOf('/');
         var first = slash < 0 ? path : path[..slash];
@@ -104,7 +104,7 @@ public sealed class Scene : IDisposable
         return null;
     }
 
-    public List<SceneObject> FindAllWithTag(string tag)
+    internal List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
         foreach (var r in _roots) CollectTag(r, tag, list);
@@ -128,7 +128,7 @@ public sealed class Scene : IDisposable
     }
 
     /// <summary>Every live component of a type on active objects, in creation order.</summary>
-    public List<T> FindComponents<T>() where T : class
+    internal List<T> FindComponents<T>() where T : class
     {
         var list = new List<T>();
         foreach (var c in _all)
@@ -136,7 +136,7 @@ public sealed class Scene : IDisposable
         return list;
     }
 
-    public T? FindComponent<T>() where T : class
+    internal T? FindComponent<T>() where T : class
     {
         foreach (var c in _all)
             if (c is T t && c.IsActiveAndEnabled) return t;
@@ -177,7 +177,7 @@ public sealed class Scene : IDisposable
     }
 
     /// <summary>Destroy now: callbacks run and the object leaves the scene before this call returns.</summary>
-    public void DestroyNow(SceneObject o)
+    internal void DestroyNow(SceneObject o)
     {
         if (!o.IsAlive) return;
         RemoveSubtree(o);
@@ -330,7 +330,7 @@ public sealed class Scene : IDisposable
     // ---------------------------------------------------------------- systems
 
     /// <summary>The scene's system of a kind (physics world, animators, cameras), created on first use.</summary>
-    public T GetSystem<T>() where T : SceneSystem, new()
+    internal T GetSystem<T>() where T : SceneSystem, new()
     {
         foreach (var s in _systems) if (s is T t) return t;
         var made = new T();

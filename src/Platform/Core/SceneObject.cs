@@ -22,11 +22,11 @@ public sealed class SceneObject
 
     public Scene Scene { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    internal string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
-    public IReadOnlyList<Component> Components => _components;
+    internal IReadOnlyList<Component> Components => _components;
 
     /// <summary>False once destroyed (at the end of the frame of a destroy, or at once for an immediate destroy).</summary>
     public bool IsAlive { get; internal set; } = true;
@@ -44,8 +44,8 @@ public sealed class SceneObject
         return true;
     }
 
-    public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && (Parent?.ActiveInHierarchy ?? true) && IsAlive;
+    internal bool ActiveSelf => _activeSelf;
+    internal bool ActiveInHierarchy => _activeSelf && (Parent?.ActiveInHierarchy ?? true) && IsAlive;
 
     public void SetActive(bool active)
     {
@@ -57,7 +57,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Attach to a new parent (null for the scene root), keeping the world placement or the local values.</summary>
-    public void SetParent(SceneObject? parent, bool keepWorldPlacement = true)
+    internal void SetParent(SceneObject? parent, bool keepWorldPlacement = true)
     {
         if (parent == Parent) return;
         for (var p = parent; p is not null; p = p.Parent)
@@ -109,14 +109,14 @@ public sealed class SceneObject
             Vector3.Distance(origin, Transform.TransformPoint(Vector3.UnitZ)));
     }
 
-    public SceneObject? FindChild(string name)
+    internal SceneObject? FindChild(string name)
     {
         foreach (var c in _children) if (c.Name == name && Exists(c)) return c;
         return null;
     }
 
     /// <summary>A descendant by a slash-separated path of names, such as "Body/Hips/Spine".</summary>
-    public SceneObject? FindByPath(string path)
+    internal SceneObject? FindByPath(string path)
     {
         var current = this;
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
@@ -130,9 +130,9 @@ public sealed class SceneObject
     /// <summary>The path of names from the scene root, for messages.</summary>
     public string PathName => Parent is null ? Name : Parent.PathName + "/" + Name;
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    internal T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Component component)
+    internal Component AddComponent(Component component)
     {
         if (component.SceneObject is not null) throw new InvalidOperationException("A component belongs to one scene object.");
         component.Attach(this);
@@ -147,13 +147,13 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    internal bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    internal T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (includeInactive || ActiveInHierarchy)
             if (GetComponent<T>() is { } own) return own;
@@ -162,7 +162,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public T? GetComponentInParent<T>() where T : class
+    internal T? GetComponentInParent<T>() where T : class
     {
         for (var o = this; o is not null; o = o.Parent)
             if (o.GetComponent<T>() is { } found) return found;
@@ -184,7 +184,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Remove a component now: it gets its disabled and destroyed callbacks.</summary>
-    public void RemoveComponent(Component component)
+    internal void RemoveComponent(Component component)
     {
         if (component.SceneObject != this || component.IsDestroyed) return;
         Scene.DestroyComponentNow(component);

@@ -16,10 +16,10 @@ public sealed class Transform
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
-    public Transform? Parent => SceneObject.Parent?.Transform;
+    internal Transform? Parent => SceneObject.Parent?.Transform;
 
     /// <summary>Raised after any change of this transform's own local values (not its parents').</summary>
-    public int Version { get; private set; }
+    internal int Version { get; private set; }
 
     public Vector3 LocalPosition
     {
@@ -27,19 +27,19 @@ public sealed class Transform
         set { _localPosition = value; Version++; }
     }
 
-    public Quaternion LocalRotation
+    internal Quaternion LocalRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); Version++; }
     }
 
-    public Vector3 LocalScale
+    internal Vector3 LocalScale
     {
         get => _localScale;
         set { _localScale = value; Version++; }
     }
 
-    public Vector3 LocalEulerAngles
+    internal Vector3 LocalEulerAngles
     {
         get => EulerAngles.FromQuaternion(_localRotation);
         set => LocalRotation = EulerAngles.ToQuaternion(value);
@@ -64,11 +64,11 @@ public sealed class Transform
     }
 
     /// <summary>World scale as the product of the chain's local scales (ignores skew).</summary>
-    public Vector3 LossyScale => Parent is { } p ? p.LossyScale * _localScale : _localScale;
+    internal Vector3 LossyScale => Parent is { } p ? p.LossyScale * _localScale : _localScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    internal Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    internal Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics).</summary>
     public Matrix4x4 LocalToWorld
@@ -82,7 +82,7 @@ public sealed class Transform
         }
     }
 
-    public Vector3 TransformPoint(Vector3 local)
+    internal Vector3 TransformPoint(Vector3 local)
     {
         var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
         return Parent is { } parent ? parent.TransformPoint(p) : p;
@@ -95,27 +95,27 @@ public sealed class Transform
         return SafeDivide(p, _localScale);
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    internal Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    internal Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    internal void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
     /// <summary>Turn so that forward points at the target, keeping up as close to worldUp as possible.</summary>
-    public void LookAt(Vector3 target, Vector3? worldUp = null)
+    internal void LookAt(Vector3 target, Vector3? worldUp = null)
     {
         var dir = target - Position;
         if (dir.LengthSquared() < 1e-12f) return;
         Rotation = LookRotation(dir, worldUp ?? Vector3.UnitY);
     }
 
-    public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.Position, worldUp);
+    internal void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.Position, worldUp);
 
     /// <summary>Rotate by Euler angles in degrees, about the object's own axes (local) or the world's.</summary>
-    public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
+    internal void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
     {
         var q = EulerAngles.ToQuaternion(eulerDegrees);
         if (worldSpace) Rotation = q * Rotation;
@@ -123,7 +123,7 @@ public sealed class Transform
     }
 
     /// <summary>Rotate by an angle in degrees about an axis through a world point; moves and turns the object.</summary>
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    internal void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
         if (axis.LengthSquared() < 1e-12f) return;
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
@@ -134,7 +134,7 @@ public sealed class Transform
     /// <summary>
     /// Rotation whose forward is <paramref name="forward"/> and whose up is as close to <paramref name="up"/> as possible.
     /// </summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    internal static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         var f = Vector3.Normalize(forward);
         var r = Vector3.Cross(up, f);

@@ -23,13 +23,13 @@ public sealed class HudButton : Component, ISceneDataCheck
     public Colour DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>Handlers that code adds and removes.</summary>
-    public event Action? Clicked;
+    internal event Action? Clicked;
 
     /// <summary>Set by the latest layout: whether the button is on screen and may take a press.</summary>
     internal bool CanTakePress;
 
-    public void AddClickListener(Action listener) => Clicked += listener;
-    public void RemoveClickListener(Action listener) => Clicked -= listener;
+    internal void AddClickListener(Action listener) => Clicked += listener;
+    internal void RemoveClickListener(Action listener) => Clicked -= listener;
 
     /// <summary>A copy keeps the scene's bindings (looked up again for the copy) but not the handlers code added to the original.</summary>
     protected override void OnCopied()
@@ -59,7 +59,7 @@ public sealed class HudButton : Component, ISceneDataCheck
     }
 
     /// <summary>Run the click listeners, as a press would, if the button is interactable and active. Returns whether it ran.</summary>
-    public bool Press()
+    internal bool Press()
     {
         if (!Interactable || !IsActiveAndEnabled) return false;
         if (_bound is null) BindScene();

@@ -19,10 +19,10 @@ public sealed class HudCanvas : Component
     public int SortingOrder { get; set; }
 
     /// <summary>Pixels per canvas unit at the latest layout.</summary>
-    public float Scale { get; private set; } = 1f;
+    internal float Scale { get; private set; } = 1f;
 
     /// <summary>Size of the canvas in canvas units at the latest layout.</summary>
-    public Vector2 Size { get; private set; } = new(1280, 720);
+    internal Vector2 Size { get; private set; } = new(1280, 720);
 
     internal int CreationOrder => Order;
 

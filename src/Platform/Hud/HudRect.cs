@@ -24,7 +24,7 @@ public sealed class HudRect : Component
     public Vector2 Size { get; set; } = new(100, 100);
 
     /// <summary>The rectangle in the object's own units, relative to its pivot, at the latest layout.</summary>
-    public HudRectangle LocalRect { get; private set; }
+    internal HudRectangle LocalRect { get; private set; }
 
     private const int NeverLaidOut = -1;
     private const int AdoptTransform = -2;
@@ -61,14 +61,14 @@ public sealed class HudRect : Component
     }
 
     /// <summary>Whether a screen pixel falls inside the rectangle as drawn (scale and turn included).</summary>
-    public bool ContainsScreenPoint(Vector2 screen)
+    internal bool ContainsScreenPoint(Vector2 screen)
     {
         var local = Transform.InverseTransformPoint(new Vector3(screen, Transform.Position.Z));
         return LocalRect.Contains(new Vector2(local.X, local.Y));
     }
 
     /// <summary>Screen pixel of a point of the rectangle given as fractions (0,0 top-left, 1,1 bottom-right).</summary>
-    public Vector2 ScreenPointAt(Vector2 fraction)
+    internal Vector2 ScreenPointAt(Vector2 fraction)
     {
         var p = LocalRect.PointAt(fraction);
         var w = Transform.TransformPoint(new Vector3(p, 0));

@@ -32,7 +32,7 @@ public sealed class HudSlider : Component
     }
 
     /// <summary>Raised with the new value whenever it changes.</summary>
-    public event Action<float>? ValueChanged;
+    internal event Action<float>? ValueChanged;
 
     protected override void OnCopied() => ValueChanged = null;
 

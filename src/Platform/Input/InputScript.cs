@@ -13,7 +13,7 @@ public sealed class InputScript
 
     private InputScript(List<(float, Key)> presses) => _presses = presses;
 
-    public IReadOnlyList<(float At, Key Key)> Presses => _presses;
+    internal IReadOnlyList<(float At, Key Key)> Presses => _presses;
 
     public static InputScript Parse(string text)
     {
@@ -35,7 +35,7 @@ public sealed class InputScript
     }
 
     /// <summary>Tap every key whose time has come by <paramref name="runTime"/>.</summary>
-    public void Feed(float runTime, InputState input)
+    internal void Feed(float runTime, InputState input)
     {
         while (_next < _presses.Count && _presses[_next].At <= runTime + 1e-6f)
         {

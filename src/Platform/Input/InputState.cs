@@ -13,16 +13,16 @@ public sealed class InputState
     private readonly bool[] _released = new bool[Enum.GetValues<Key>().Length];
     private readonly List<Vector2> _pointerPresses = new();
 
-    public IReadOnlyList<Vector2> PointerPresses => _pointerPresses;
+    internal IReadOnlyList<Vector2> PointerPresses => _pointerPresses;
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>Keys and presses consumed by a HUD button this frame are not seen again by the game.</summary>
     public bool IsKeyHeld(Key key) => _held[(int)key];
     public bool WasKeyPressed(Key key) => _pressed[(int)key];
-    public bool WasKeyReleased(Key key) => _released[(int)key];
+    internal bool WasKeyReleased(Key key) => _released[(int)key];
 
     /// <summary>-1, 0 or 1 from the arrow keys and WASD: "Horizontal" (left/right) and "Vertical" (down/up).</summary>
-    public float GetAxis(string axis) => axis switch
+    internal float GetAxis(string axis) => axis switch
     {
         "Horizontal" => Sign(IsKeyHeld(Key.Right) || IsKeyHeld(Key.D), IsKeyHeld(Key.Left) || IsKeyHeld(Key.A)),
         "Vertical" => Sign(IsKeyHeld(Key.Up) || IsKeyHeld(Key.W), IsKeyHeld(Key.Down) || IsKeyHeld(Key.S)),
@@ -33,7 +33,7 @@ public sealed class InputState
 
     // ---- written by the window and the input script, before the frame's routing step
 
-    public void BeginFrame()
+    internal void BeginFrame()
     {
         Array.Clear(_pressed);
         Array.Clear(_released);
@@ -66,7 +66,7 @@ public sealed class InputState
     }
 
     /// <summary>Mark a key press as used (by a HUD shortcut) so nothing else acts on it.</summary>
-    public void ConsumeKey(Key key) => _pressed[(int)key] = false;
+    internal void ConsumeKey(Key key) => _pressed[(int)key] = false;
 
-    public void ConsumePointerPress(int index) => _pointerPresses[index] = new Vector2(float.NaN, float.NaN);
+    internal void ConsumePointerPress(int index) => _pointerPresses[index] = new Vector2(float.NaN, float.NaN);
 }

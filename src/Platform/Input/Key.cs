@@ -11,7 +11,7 @@ public enum Key
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
 }
 
-public static class KeyNames
+internal static class KeyNames
 {
     /// <summary>Parse a key name as written in --input or a scene file: "space", "r", "enter", "left", "7".</summary>
     public static bool TryParse(string text, out Key key)

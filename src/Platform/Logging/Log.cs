@@ -35,14 +35,14 @@ public sealed class Log : IDisposable
     }
 
     /// <summary>The engine's log: standard output and <see cref="SettingsLocation.LogFileName"/> in the settings folder.</summary>
-    public static Log OpenStandard(string settingsFolder) =>
+    internal static Log OpenStandard(string settingsFolder) =>
         new(Console.Out, Path.Combine(settingsFolder, SettingsLocation.LogFileName));
 
     /// <summary>The log file being written; null when there is none or it could not be opened.</summary>
-    public string? FilePath { get; private set; }
+    internal string? FilePath { get; private set; }
 
     /// <summary>Every line written, oldest first (bounded).</summary>
-    public IReadOnlyCollection<string> Recent { get { lock (_gate) return _recent.ToArray(); } }
+    internal IReadOnlyCollection<string> Recent { get { lock (_gate) return _recent.ToArray(); } }
 
     public void Line(string text)
     {
@@ -58,7 +58,7 @@ public sealed class Log : IDisposable
 
     public void Line(object? value) => Line(value?.ToString() ?? "");
 
-    public bool Contains(string line)
+    internal bool Contains(string line)
     {
         lock (_gate) return _recent.Contains(line);
     }

@@ -65,7 +65,7 @@ public sealed class BezierPath : Component, IPathPlacement
     /// <summary>Total length along the path, the closing piece of a closed path included.</summary>
     public float Length => Vertices.Length;
 
-    public Vector3 PointAt(float distance, EndOfPath rule)
+    internal Vector3 PointAt(float distance, EndOfPath rule)
     {
         var path = Vertices;
         path.Locate(PathDistance.Map(distance, path.Length, rule), out int a, out int b, out float f);
@@ -73,7 +73,7 @@ public sealed class BezierPath : Component, IPathPlacement
     }
 
     /// <summary>World unit tangent: the direction of travel at a distance.</summary>
-    public Vector3 TangentAt(float distance, EndOfPath rule)
+    internal Vector3 TangentAt(float distance, EndOfPath rule)
     {
         var path = Vertices;
         path.Locate(PathDistance.Map(distance, path.Length, rule), out int a, out int b, out float f);
@@ -81,7 +81,7 @@ public sealed class BezierPath : Component, IPathPlacement
     }
 
     /// <summary>World unit normal: the path's up at a distance.</summary>
-    public Vector3 NormalAt(float distance, EndOfPath rule)
+    internal Vector3 NormalAt(float distance, EndOfPath rule)
     {
         var path = Vertices;
         path.Locate(PathDistance.Map(distance, path.Length, rule), out int a, out int b, out float f);
@@ -89,7 +89,7 @@ public sealed class BezierPath : Component, IPathPlacement
     }
 
     /// <summary>World rotation at a distance: forward along the tangent, up along the normal.</summary>
-    public Quaternion RotationAt(float distance, EndOfPath rule)
+    internal Quaternion RotationAt(float distance, EndOfPath rule)
     {
         var path = Vertices;
         path.Locate(PathDistance.Map(distance, path.Length, rule), out int a, out int b, out float f);
@@ -115,7 +115,7 @@ public sealed class BezierPath : Component, IPathPlacement
     public int TangentCount => Vertices.Tangents.Length;
 
     /// <summary>The distance of a vertex from the start, as sampled (writes do not change it).</summary>
-    public float VertexDistance(int index) => Vertices.Distances[Checked(index, Vertices.Count, "vertex")];
+    internal float VertexDistance(int index) => Vertices.Distances[Checked(index, Vertices.Count, "vertex")];
 
     /// <summary>A vertex's point in world space.</summary>
     public Vector3 VertexPoint(int index) =>
@@ -139,7 +139,7 @@ public sealed class BezierPath : Component, IPathPlacement
     public void SetVertexTangent(int index, Vector3 value) => Write(Vertices.Tangents, index, value, "tangent");
 
     /// <summary>Sample the anchors afresh (dropping any written vertex data) and raise <see cref="Edited"/>.</summary>
-    public void Rebuild()
+    internal void Rebuild()
     {
         _path = Build();
         Edited?.Invoke();

@@ -10,7 +10,7 @@ namespace Stuntline.Platform;
 [SceneComponent]
 public sealed class CapsuleCollider : Collider
 {
-    public const int AxisX = 0, AxisY = 1, AxisZ = 2;
+    internal const int AxisX = 0, AxisY = 1, AxisZ = 2;
 
     private float _radius = 0.5f;
     private float _height = 2f;
@@ -44,7 +44,7 @@ public sealed class CapsuleCollider : Collider
     }
 
     /// <summary>Set both sizes at once, so a capsule can grow or shrink past the half-height rule in one move.</summary>
-    public void SetSize(float radius, float height)
+    internal void SetSize(float radius, float height)
     {
         PhysicsChecks.Positive(radius, nameof(Radius), this);
         PhysicsChecks.Positive(height, nameof(Height), this);

@@ -53,11 +53,11 @@ public sealed class CharacterJoint : Joint
     }
 
     /// <summary>The current swing from the rest pose in degrees, while the joint holds.</summary>
-    public float SwingAngle => Live is { IsBuilt: true } live && live.Constraints[1] is ConeLimit cone && cone.IsValid
+    internal float SwingAngle => Live is { IsBuilt: true } live && live.Constraints[1] is ConeLimit cone && cone.IsValid
         ? (float)cone.Angle * 180f / MathF.PI : 0f;
 
     /// <summary>The current twist from the rest pose in degrees, while the joint holds.</summary>
-    public float TwistAngle => Live is { IsBuilt: true } live && live.Constraints[2] is Jitter2.Dynamics.Constraints.TwistAngle twist && twist.IsValid
+    internal float TwistAngle => Live is { IsBuilt: true } live && live.Constraints[2] is Jitter2.Dynamics.Constraints.TwistAngle twist && twist.IsValid
         ? (float)twist.Angle * 180f / MathF.PI : 0f;
 
     public override void CheckSceneData(List<string> problems)

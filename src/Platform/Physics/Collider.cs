@@ -13,7 +13,7 @@ namespace Stuntline.Platform;
 public abstract class Collider : Component, ISceneDataCheck
 {
     /// <summary>A rough, grippy surface; the physics library's own default is close to ice.</summary>
-    public const float DefaultFriction = 0.5f;
+    internal const float DefaultFriction = 0.5f;
 
     private bool _isTrigger;
     private Vector3 _center;
@@ -49,10 +49,10 @@ public abstract class Collider : Component, ISceneDataCheck
     }
 
     /// <summary>The rigid body this collider moves with, or null for level geometry (known while it is in the world).</summary>
-    public RigidBody? Body => Live?.Body;
+    internal RigidBody? Body => Live?.Body;
 
     /// <summary>Whether the collider is in the physics world now (enabled, on an active object, scene running).</summary>
-    public bool IsInWorld => Live is not null;
+    internal bool IsInWorld => Live is not null;
 
     /// <summary>The collider's place in the physics world while it is in it.</summary>
     internal ColliderState? Live;

@@ -57,10 +57,10 @@ public abstract class Joint : Component, ISceneDataCheck
     public Vector3 ConnectedAnchor { get; internal set; }
 
     /// <summary>Whether the joint holds now (both bodies in the world, the joint made).</summary>
-    public bool IsHolding => Live is { IsBuilt: true };
+    internal bool IsHolding => Live is { IsBuilt: true };
 
     /// <summary>The rigid body this joint belongs to: the one on its own object.</summary>
-    public RigidBody? Body => SceneObject?.GetComponent<RigidBody>();
+    internal RigidBody? Body => SceneObject?.GetComponent<RigidBody>();
 
     /// <summary>
     /// Scene-data check, one sentence per problem. On a stand-alone copy it checks the values that must agree; on a

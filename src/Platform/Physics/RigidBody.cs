@@ -98,13 +98,13 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>The centre of mass in world coordinates.</summary>
-    public Vector3 CenterOfMassInWorld => Transform.Position + Vector3.Transform(_centerOfMass, Transform.Rotation);
+    internal Vector3 CenterOfMassInWorld => Transform.Position + Vector3.Transform(_centerOfMass, Transform.Rotation);
 
     /// <summary>Whether the body is in the physics world (enabled, on an active object).</summary>
-    public bool IsInWorld => Live is not null;
+    internal bool IsInWorld => Live is not null;
 
     /// <summary>A resting body sleeps until something touches it, moves it or pushes it.</summary>
-    public bool IsAsleep => Live is { } live && !live.Body.IsActive;
+    internal bool IsAsleep => Live is { } live && !live.Body.IsActive;
 
     /// <summary>
     /// Change the body's momentum at once: its velocity changes by impulse ÷ mass, through its centre of mass.
@@ -130,7 +130,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Wake a sleeping body so it simulates again.</summary>
-    public void Wake()
+    internal void Wake()
     {
         if (Live is { } live && !live.Body.IsActive) live.Body.SetActivationState(true);
     }

@@ -62,20 +62,20 @@ public sealed class WheelCollider : Component, ISceneDataCheck
     public float SteerAngle { get => _steerAngle; set => _steerAngle = PhysicsChecks.Finite(value, nameof(SteerAngle), this); }
 
     /// <summary>Revolutions per minute; positive while rolling forward.</summary>
-    public float Rpm => Live is { } live ? live.AngularSpeed * 60f / (2f * MathF.PI) : 0f;
+    internal float Rpm => Live is { } live ? live.AngularSpeed * 60f / (2f * MathF.PI) : 0f;
 
     /// <summary>Whether the wheel touched the ground in the last physics step.</summary>
-    public bool TouchesGround => Live is { Grounded: true };
+    internal bool TouchesGround => Live is { Grounded: true };
 
     /// <summary>How far the suspension is pressed in, 0 (fully out) to <see cref="SuspensionTravel"/>.</summary>
-    public float SuspensionCompression => Live is { } live ? live.Compression : 0f;
+    internal float SuspensionCompression => Live is { } live ? live.Compression : 0f;
 
     /// <summary>
     /// Set how many physics sub-steps the vehicle this wheel belongs to needs: below <paramref name="speedThreshold"/>
     /// (world units per second) it uses <paramref name="stepsBelow"/>, above it <paramref name="stepsAbove"/>.
     /// Stiff suspension needs short steps; the whole physics world steps at the finest any moving vehicle asks for.
     /// </summary>
-    public void SetVehicleSubsteps(float speedThreshold, int stepsBelow, int stepsAbove)
+    internal void SetVehicleSubsteps(float speedThreshold, int stepsBelow, int stepsAbove)
     {
         PhysicsChecks.NotNegative(speedThreshold, nameof(speedThreshold), this);
         if (stepsBelow < 1 || stepsAbove < 1)
@@ -84,7 +84,7 @@ public sealed class WheelCollider : Component, ISceneDataCheck
     }
 
     /// <summary>Where to draw the wheel: its centre and its rotation (steer and roll) in world coordinates.</summary>
-    public void GetWheelPose(out Vector3 position, out Quaternion rotation)
+    internal void GetWheelPose(out Vector3 position, out Quaternion rotation)
     {
         var t = Transform;
         var rot = t.Rotation;

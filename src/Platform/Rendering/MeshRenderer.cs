@@ -65,7 +65,7 @@ public sealed class MeshRenderer : Component
     internal int CreationOrder => Order;
 
     /// <summary>Object placement times the size: maps the unit shape (a 1 x 1 x 1 box around the origin) to the world.</summary>
-    public Matrix4x4 WorldMatrix => Matrix4x4.CreateScale(Size) * Transform.LocalToWorld;
+    internal Matrix4x4 WorldMatrix => Matrix4x4.CreateScale(Size) * Transform.LocalToWorld;
 
     protected override void OnCopied() => _world = null;
 

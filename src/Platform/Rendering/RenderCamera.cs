@@ -21,8 +21,8 @@ public sealed class RenderCamera : Component, ISceneDataCheck
     [ValueRange(0, 60)]
     public float BlendTime { get; set; } = 1f;
 
-    public float ScreenWidth => Engine.Host.ScreenWidth;
-    public float ScreenHeight => Engine.Host.ScreenHeight;
+    internal float ScreenWidth => Engine.Host.ScreenWidth;
+    internal float ScreenHeight => Engine.Host.ScreenHeight;
 
     /// <summary>
     /// Pixels of a world point in the window: x right and y down from the top-left corner, z the distance in front
@@ -32,7 +32,7 @@ public sealed class RenderCamera : Component, ISceneDataCheck
         Projection.WorldToScreen(world, Transform.Position, Transform.Rotation, FieldOfView, ScreenWidth, ScreenHeight);
 
     /// <summary>The world point under a screen pixel at distance z in front of the camera.</summary>
-    public Vector3 ScreenToWorld(Vector3 screen) =>
+    internal Vector3 ScreenToWorld(Vector3 screen) =>
         Projection.ScreenToWorld(screen, Transform.Position, Transform.Rotation, FieldOfView, ScreenWidth, ScreenHeight);
 
     public Matrix4x4 ViewMatrix => Projection.ViewMatrix(Transform.Position, Transform.Rotation);
@@ -40,7 +40,7 @@ public sealed class RenderCamera : Component, ISceneDataCheck
     public Matrix4x4 ProjectionMatrix(float aspect) => Projection.ProjectionMatrix(FieldOfView, aspect, NearPlane, FarPlane);
 
     /// <summary>The scene's main camera, or null when it has none.</summary>
-    public static RenderCamera? Main(Scene scene) => scene.FindSystem<RenderWorld>()?.MainCamera;
+    internal static RenderCamera? Main(Scene scene) => scene.FindSystem<RenderWorld>()?.MainCamera;
 
     public void CheckSceneData(List<string> problems)
     {

@@ -28,12 +28,12 @@ public sealed class ContentCheckResult
 
     public IReadOnlyList<ContentError> Errors { get; }
     /// <summary>How many files each kind of checker checked.</summary>
-    public IReadOnlyDictionary<string, int> CheckedByKind { get; }
+    internal IReadOnlyDictionary<string, int> CheckedByKind { get; }
     /// <summary>YAML files that no checker claims (relative paths).</summary>
-    public IReadOnlyList<string> Unclaimed { get; }
+    internal IReadOnlyList<string> Unclaimed { get; }
     public bool Ok => Errors.Count == 0;
 
-    public int FilesChecked
+    internal int FilesChecked
     {
         get
         {
@@ -62,7 +62,7 @@ public sealed class ContentCheck
 {
     private readonly List<IContentChecker> _checkers = new();
 
-    public IReadOnlyList<IContentChecker> Checkers => _checkers;
+    internal IReadOnlyList<IContentChecker> Checkers => _checkers;
 
     public ContentCheck Add(IContentChecker checker)
     {
@@ -115,7 +115,7 @@ public sealed class ContentCheck
     }
 
     /// <summary>Whether a relative path lies in a folder (at any depth) and has the extension.</summary>
-    public static bool IsUnder(string path, string folder, string extension) =>
+    internal static bool IsUnder(string path, string folder, string extension) =>
         path.StartsWith(folder + "/", StringComparison.Ordinal) && path.EndsWith(extension, StringComparison.OrdinalIgnoreCase);
 }
 
@@ -123,7 +123,7 @@ public sealed class ContentCheck
 public sealed class BuildListChecker : IContentChecker
 {
     private readonly ComponentCatalogue _catalogue;
-    public BuildListChecker(ComponentCatalogue catalogue) => _catalogue = catalogue;
+    internal BuildListChecker(ComponentCatalogue catalogue) => _catalogue = catalogue;
     public string Kind => "build list";
     public bool Claims(string path) => path == BuildListFile.DefaultPath;
     public void Check(string contentRoot, string path, ContentErrors errors) =>
@@ -134,7 +134,7 @@ public sealed class BuildListChecker : IContentChecker
 public sealed class SceneFileChecker : IContentChecker
 {
     private readonly ComponentCatalogue _catalogue;
-    public SceneFileChecker(ComponentCatalogue catalogue) => _catalogue = catalogue;
+    internal SceneFileChecker(ComponentCatalogue catalogue) => _catalogue = catalogue;
     public string Kind => "scene";
     public bool Claims(string path) =>
         (ContentCheck.IsUnder(path, "scenes", ".yaml") && path != BuildListFile.DefaultPath) || ContentCheck.IsUnder(path, "demos", ".yaml");
@@ -146,7 +146,7 @@ public sealed class SceneFileChecker : IContentChecker
 public sealed class TemplateFileChecker : IContentChecker
 {
     private readonly ComponentCatalogue _catalogue;
-    public TemplateFileChecker(ComponentCatalogue catalogue) => _catalogue = catalogue;
+    internal TemplateFileChecker(ComponentCatalogue catalogue) => _catalogue = catalogue;
     public string Kind => "template";
     public bool Claims(string path) => ContentCheck.IsUnder(path, "templates", ".yaml");
     public void Check(string contentRoot, string path, ContentErrors errors) =>

@@ -8,7 +8,7 @@ namespace Stuntline.Platform;
 /// aliases and tags are not used (templates do the job of repeated parts), and a key written twice in one mapping is
 /// an error rather than a silent overwrite.
 /// </summary>
-public static class YamlFileReader
+internal static class YamlFileReader
 {
     /// <summary>
     /// Parse the text. False on bad YAML (the error is in <paramref name="errors"/>); true with a null root for an

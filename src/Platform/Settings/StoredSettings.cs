@@ -17,7 +17,7 @@ public sealed class StoredSettings
     private bool _unsavedDeleteAll;
 
     /// <summary>Settings kept only in memory (tests of other subsystems).</summary>
-    public StoredSettings() { }
+    internal StoredSettings() { }
 
     private StoredSettings(SettingsStore store)
     {
@@ -36,10 +36,10 @@ public sealed class StoredSettings
         new(new SettingsStore(folder, log) { LockTimeout = lockTimeout });
 
     /// <summary>The settings file; null for settings kept in memory.</summary>
-    public string? FilePath => _store?.Files.Main;
+    internal string? FilePath => _store?.Files.Main;
 
     /// <summary>True while a change is only in memory because it could not be written.</summary>
-    public bool HasUnsavedChanges
+    internal bool HasUnsavedChanges
     {
         get { lock (_gate) return _unsavedDeleteAll || _unsaved.Count > 0; }
     }
@@ -85,7 +85,7 @@ public sealed class StoredSettings
     /// Writes changes that could not be written before and picks up what other processes have written since.
     /// True when nothing is left unsaved.
     /// </summary>
-    public bool Save()
+    internal bool Save()
     {
         lock (_gate)
         {

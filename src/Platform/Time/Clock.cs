@@ -9,16 +9,16 @@ public sealed class Clock
     /// <summary>The longest real frame the loop accepts; a longer stall (a debugger, a slow load) counts as this.</summary>
     public const float MaxFrameTime = 1f / 3f;
     /// <summary>The fixed physics step in seconds of scaled time.</summary>
-    public const float DefaultPhysicsStep = 0.02f;
+    internal const float DefaultPhysicsStep = 0.02f;
 
     private float _timeScale = 1f;
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
     /// <summary>Real seconds of the current frame, unaffected by the time scale.</summary>
-    public float RealDeltaTime { get; private set; }
+    internal float RealDeltaTime { get; private set; }
     /// <summary>Scaled frame time smoothed over recent frames, for camera motion that should not jitter.</summary>
-    public float SmoothDeltaTime { get; private set; }
+    internal float SmoothDeltaTime { get; private set; }
     /// <summary>The physics step; inside a physics-step callback this is also the time that step covers.</summary>
     public float PhysicsStep { get; set; } = DefaultPhysicsStep;
     /// <summary>Scaled seconds since the scene started.</summary>
@@ -29,7 +29,7 @@ public sealed class Clock
     // Summed in double: 240 frames of 1/60 s summed in float fall short of 4 s, and a key scripted at 4 s came a frame late.
     private double _realTimeExact;
     /// <summary>Frames since the engine started.</summary>
-    public long FrameCount { get; private set; }
+    internal long FrameCount { get; private set; }
     /// <summary>True while physics-step callbacks run, so code can tell which step length applies.</summary>
     public bool InPhysicsStep { get; internal set; }
 

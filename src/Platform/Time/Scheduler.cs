@@ -7,7 +7,7 @@ namespace Stuntline.Platform;
 /// Delayed calls by name, delayed destruction and timed sequences, all on scaled time and owned by a component or
 /// object: they die with their owner, and a scene load ends every one of them.
 /// </summary>
-public sealed class Scheduler
+internal sealed class Scheduler
 {
     private struct PendingCall
     {

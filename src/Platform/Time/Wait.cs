@@ -47,5 +47,5 @@ public sealed class SequenceHandle
 
     public bool IsRunning { get; internal set; } = true;
 
-    public void Stop() => IsRunning = false;
+    internal void Stop() => IsRunning = false;
 }

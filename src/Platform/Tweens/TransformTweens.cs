@@ -14,23 +14,23 @@ public sealed partial class TransformTweens
     /// The rotation tween's easing unless one is set: a pendulum's motion, slow at both ends and fastest midway,
     /// so a pointer swinging back and forth turns round smoothly instead of bouncing off its limits.
     /// </summary>
-    public const Easing DefaultRotationEasing = Easing.InOutSine;
+    internal const Easing DefaultRotationEasing = Easing.InOutSine;
 
     /// <summary>Swings per second of a punch unless given.</summary>
-    public const int DefaultVibrato = 10;
+    internal const int DefaultVibrato = 10;
 
     private readonly TweenRunner _runner;
 
     internal TransformTweens(Engine engine) => _runner = new TweenRunner(engine, "rotation or punch");
 
     /// <summary>Tweens started and not yet ended.</summary>
-    public int RunningCount => _runner.RunningCount;
+    internal int RunningCount => _runner.RunningCount;
 
     /// <summary>
     /// Turn a transform's local rotation from where it stands when the tween begins to the rotation of
     /// <paramref name="localEulerAngles"/> (degrees), the shortest way round, landing exactly on it.
     /// </summary>
-    public TweenHandle LocalRotation(Transform target, Vector3 localEulerAngles, float seconds, Action? onComplete = null)
+    internal TweenHandle LocalRotation(Transform target, Vector3 localEulerAngles, float seconds, Action? onComplete = null)
     {
         ArgumentNullException.ThrowIfNull(target);
         CheckFinite(localEulerAngles, nameof(localEulerAngles));
@@ -47,7 +47,7 @@ public sealed partial class TransformTweens
     /// <paramref name="punch"/>, then the swings alternate and die away, <paramref name="vibrato"/> of them per second;
     /// <paramref name="elasticity"/> (0..1) sizes the swings back past the start value. It ends exactly on the start value.
     /// </summary>
-    public TweenHandle PunchScale(Transform target, Vector3 punch, float seconds, int vibrato = DefaultVibrato, float elasticity = 1f, Action? onComplete = null)
+    internal TweenHandle PunchScale(Transform target, Vector3 punch, float seconds, int vibrato = DefaultVibrato, float elasticity = 1f, Action? onComplete = null)
     {
         ArgumentNullException.ThrowIfNull(target);
         CheckFinite(punch, nameof(punch));
@@ -64,7 +64,7 @@ public sealed partial class TransformTweens
     }
 
     /// <summary>Stop, without completion, every rotation and punch of this transform.</summary>
-    public void CancelFor(Transform target)
+    internal void CancelFor(Transform target)
     {
         ArgumentNullException.ThrowIfNull(target);
         _runner.CancelFor(target.SceneObject);

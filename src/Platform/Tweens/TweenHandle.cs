@@ -20,10 +20,10 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     }
 
     /// <summary>True from the start until the tween completes or is cancelled; a delay still to wait out counts.</summary>
-    public bool IsRunning => _runner is not null && _runner.IsRunning(_slot, _generation);
+    internal bool IsRunning => _runner is not null && _runner.IsRunning(_slot, _generation);
 
     /// <summary>Stop the tween where it stands; its completion does not run.</summary>
-    public void Cancel() => _runner?.Cancel(_slot, _generation);
+    internal void Cancel() => _runner?.Cancel(_slot, _generation);
 
     /// <summary>Wait this many seconds of scaled time before beginning. Only before the tween's first step.</summary>
     public TweenHandle SetDelay(float seconds)
@@ -40,7 +40,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     }
 
     /// <summary>Run this after the last step, which has written the end value exactly. Replaces any earlier one.</summary>
-    public TweenHandle OnComplete(Action? onComplete)
+    internal TweenHandle OnComplete(Action? onComplete)
     {
         _runner?.SetOnComplete(_slot, _generation, onComplete);
         return this;

@@ -19,7 +19,7 @@ public sealed partial class TweenLibrary
     internal TweenLibrary(Engine engine) => _runner = new TweenRunner(engine, "value, move or scale");
 
     /// <summary>Tweens started and not yet ended, including those waiting out a delay.</summary>
-    public int RunningCount => _runner.RunningCount;
+    internal int RunningCount => _runner.RunningCount;
 
     /// <summary>
     /// Run a number from <paramref name="from"/> to <paramref name="to"/> over <paramref name="seconds"/>, calling
@@ -38,7 +38,7 @@ public sealed partial class TweenLibrary
     }
 
     /// <summary>Move a transform's world position from where it stands when the tween begins to <paramref name="worldPosition"/>.</summary>
-    public TweenHandle Move(Transform target, Vector3 worldPosition, float seconds, Action? onComplete = null)
+    internal TweenHandle Move(Transform target, Vector3 worldPosition, float seconds, Action? onComplete = null)
     {
         ArgumentNullException.ThrowIfNull(target);
         ref var r = ref _runner.Start(TweenKind.Move, seconds, out var handle);
@@ -49,7 +49,7 @@ public sealed partial class TweenLibrary
     }
 
     /// <summary>Scale a transform's local scale from what it is when the tween begins to <paramref name="localScale"/>.</summary>
-    public TweenHandle Scale(Transform target, Vector3 localScale, float seconds, Action? onComplete = null)
+    internal TweenHandle Scale(Transform target, Vector3 localScale, float seconds, Action? onComplete = null)
     {
         ArgumentNullException.ThrowIfNull(target);
         ref var r = ref _runner.Start(TweenKind.Scale, seconds, out var handle);
@@ -63,7 +63,7 @@ public sealed partial class TweenLibrary
     public void CancelAll() => _runner.CancelAll();
 
     /// <summary>Stop, without completion, every tween owned by this object or moving or scaling it.</summary>
-    public void CancelFor(SceneObject owner)
+    internal void CancelFor(SceneObject owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
         _runner.CancelFor(owner);
