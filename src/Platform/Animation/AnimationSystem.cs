@@ -53,7 +53,7 @@ internal sealed class AnimationSystem : SceneSystem
                 }
                 catch (Exception e) when (!Scene.Engine.RethrowCallbackErrors)
                 {
-                    Scene.Engine.Log.Line($"error in {a}: {e.GetType().Name}: {e.Message}");
+                    Scene.Errors.Report(a, nameof(Animator.Evaluate), e);
                 }
             }
         }
