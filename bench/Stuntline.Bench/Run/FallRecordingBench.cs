@@ -1,4 +1,4 @@
-using System.Reflection;
+using Stuntline.Game;
 using Stuntline.Platform;
 
 namespace Stuntline.Bench;
