@@ -20,16 +20,19 @@ public static class FirstLaunch
     /// <summary>True when the settings hold no progress yet.</summary>
     public static bool IsDue(StoredSettings settings) => !settings.HasKey(StoredKeys.Level);
 
-    /// <summary>Store the starting progress where it is absent and log one line saying what was stored and what kept.</summary>
+    /// <summary>
+    /// Store the starting progress where it is absent. When some of it was already there (the file was repaired, not
+    /// made), log one line saying what was stored and what kept; a plain first launch has nothing to report.
+    /// </summary>
     public static void Store(StoredSettings settings, Log log)
     {
         var stored = settings.SetMissing(StartingProgress);
-        var line = "first launch: stored " + (stored.Count == 0 ? "nothing" : Describe(settings, stored));
         var kept = new List<string>();
         foreach (var (key, _) in StartingProgress)
             if (!stored.Contains(key)) kept.Add(key);
-        if (kept.Count > 0) line += "; kept " + Describe(settings, kept);
-        log.Line(line);
+        if (kept.Count == 0) return;
+        var line = "first launch: stored " + (stored.Count == 0 ? "nothing" : Describe(settings, stored));
+        log.Line(line + "; kept " + Describe(settings, kept));
     }
 
     private static string Describe(StoredSettings settings, IReadOnlyList<string> keys) =>

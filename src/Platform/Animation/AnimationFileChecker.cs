@@ -4,17 +4,23 @@ namespace Stuntline.Platform;
 /// The content check for animation files under animation/: controllers (*.controller.yaml, read with the clip files
 /// they name) and clip files (*.clips.yaml, read on their own so one that no controller names is checked too).
 /// Bones are checked against a rig only when an animator binds (<see cref="Animator.CheckBinding"/>), since one
-/// controller may drive several rigs.
+/// controller may drive several rigs. Given the component catalogue, clip events are checked against the operations
+/// of its types (<see cref="ClipEventCheck"/>).
 /// </summary>
 public sealed class AnimationFileChecker : IContentChecker
 {
-    public const string Folder = "animation";
-    public const string ControllerExtension = ".controller.yaml";
-    public const string ClipExtension = ".clips.yaml";
+    internal const string Folder = "animation";
+    internal const string ControllerExtension = ".controller.yaml";
+    internal const string ClipExtension = ".clips.yaml";
 
     private readonly StateHookCatalogue _hooks;
+    private readonly ComponentCatalogue? _components;
 
-    public AnimationFileChecker(StateHookCatalogue hooks) => _hooks = hooks;
+    public AnimationFileChecker(StateHookCatalogue hooks, ComponentCatalogue? components = null)
+    {
+        _hooks = hooks;
+        _components = components;
+    }
 
     public string Kind => "animation";
 
@@ -27,7 +33,7 @@ public sealed class AnimationFileChecker : IContentChecker
         var display = ContentPath.Display(contentRoot, path);
         if (path.EndsWith(ControllerExtension, StringComparison.OrdinalIgnoreCase))
             ControllerFileReader.Read(full, display, _hooks, errors);
-        else
-            ClipFileReader.Read(full, display, errors);
+        else if (ClipFileReader.Read(full, display, errors) is { Count: > 0 } clips && _components is not null)
+            ClipEventCheck.Run(clips.Values, _components, errors);
     }
 }

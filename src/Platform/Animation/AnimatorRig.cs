@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Stuntline.Platform;
 
@@ -117,8 +116,9 @@ internal sealed class AnimatorRig
     }
 
     /// <summary>
-    /// Point each clip event at the public parameterless operations of that name on the animator's object. Done once,
-    /// on the first evaluation, when the object's components all exist; a name nothing answers is logged once.
+    /// Point each clip event at the public operations of that name on the animator's object that take the event's
+    /// argument (or none), converted once here. Done once, on the first evaluation, when the object's components all
+    /// exist; a name nothing answers, or an operation whose parameter the argument does not fit, is logged once.
     /// </summary>
     public void ResolveEvents(SceneObject owner, Log log)
     {
@@ -134,9 +134,9 @@ internal sealed class AnimatorRig
                     for (int e = 0; e < targets.Length; e++)
                     {
                         var ev = clip.Events[e];
-                        targets[e] = Targets(owner, ev.Operation);
+                        targets[e] = Targets(owner, clip, ev, log);
                         if (targets[e].Length == 0)
-                            log.Line($"{clip.File}:{ev.Line}: clip '{clip.Name}' calls '{ev.Operation}' at {ev.Time:0.###} s, but no component on '{owner.PathName}' has a public operation '{ev.Operation}' without arguments");
+                            log.Line($"{clip.File}:{ev.Line}: clip '{clip.Name}' calls '{ev.Operation}' at {ev.Time:0.###} s, but no component on '{owner.PathName}' has a public operation '{ev.Operation}' {(ev.Argument is null ? "without arguments" : "that takes its argument")}");
                     }
                     resolved[clip] = targets;
                 }
@@ -144,13 +144,17 @@ internal sealed class AnimatorRig
             }
     }
 
-    private static Action[] Targets(SceneObject owner, string operation)
+    private static Action[] Targets(SceneObject owner, Clip clip, ClipEvent ev, Log log)
     {
         var list = new List<Action>();
         foreach (var c in owner.Components)
         {
-            var m = c.GetType().GetMethod(operation, BindingFlags.Public | BindingFlags.Instance, binder: null, Type.EmptyTypes, modifiers: null);
-            if (m is not null && m.ReturnType == typeof(void)) list.Add((Action)Delegate.CreateDelegate(typeof(Action), c, m));
+            var type = c.GetType();
+            if (!NamedOperation.Has(type, ev.Operation)) continue;
+            if (NamedOperation.Find(type, type.Name, ev.Operation, ev.Argument, out var problem, out _) is { } operation)
+                list.Add(operation.BindTo(c));
+            else
+                log.Line($"{clip.File}:{ev.Line}: clip '{clip.Name}' calls '{ev.Operation}' at {ev.Time:0.###} s on '{owner.PathName}': {problem}");
         }
         return list.ToArray();
     }

@@ -10,6 +10,7 @@ namespace Stuntline.Platform;
 ///     length: 0.8                      # seconds
 ///     events:                          # optional: operations called on the animator's object
 ///       - { at: 0.3, call: popSound }
+///       - { at: 0.5, call: DoStunt, argument: Backflip }   # one argument: a number, a text or an enumeration member
 ///     bones:
 ///       Deck:                          # path under the animator's object; "." is the object itself
 ///         position: [[0, 0, 0, 0], [0.3, 0, 0.4, 0]]    # keys of time, x, y, z
@@ -23,7 +24,7 @@ internal static class ClipFileReader
     private static readonly string[] FileKeys = { "clips" };
     private static readonly string[] ClipKeys = { "length", "events", "bones" };
     private static readonly string[] TrackKeys = { "position", "rotation", "scale" };
-    private static readonly string[] EventKeys = { "at", "call" };
+    private static readonly string[] EventKeys = { "at", "call", "argument" };
 
     /// <param name="path">Where the file is.</param>
     /// <param name="display">How messages name it.</param>
@@ -111,7 +112,14 @@ internal static class ClipFileReader
                     ? r.TryName(callNode, $"the operation of {ewhat}", out call)
                     : Fail(r, item, $"{ewhat} needs 'call', the operation to call");
                 if (ok && !IsIdentifier(call)) ok = Fail(r, e["call"]!, $"'{call}' is not an operation name");
-                if (ok) events.Add(new ClipEvent(at, call, item.Line));
+                YamlScalar? argument = null;
+                switch (e["argument"])
+                {
+                    case null or YamlScalar { IsNull: true }: break;
+                    case YamlScalar a: argument = a; break;
+                    case var other: ok = Fail(r, other, $"the argument of {ewhat}: expected a number, a text or an enumeration member, found {other.Describe()}"); break;
+                }
+                if (ok) events.Add(new ClipEvent(at, call, item.Line) { Argument = argument, CallNode = e["call"] });
             }
         }
         events.Sort(static (a, b) => a.Time.CompareTo(b.Time));

@@ -1,15 +1,22 @@
 namespace Stuntline.Platform;
 
 /// <summary>
-/// A button's click listener written in a scene file: the public operation (no arguments) of a component on an
-/// object, as "ComponentType.operation", for example target "Managers/Game" and operation "GameManager.startTheGame".
+/// A button's click listener written in a scene file: a public operation of a component on an object, as
+/// "ComponentType.operation", for example target "Managers/Game" and operation "GameManager.startTheGame". An operation
+/// that takes one argument gets it from <see cref="Argument"/>: a number, a text, or a member of the parameter's
+/// enumeration (by name or by number), as in { Target: Gauge, Operation: pointerRotate.ResetPointer, Argument: 1.5 }.
 /// </summary>
 public sealed class ClickBinding
 {
     public SceneObject? Target { get; set; }
     public string Operation { get; set; } = "";
+    /// <summary>The operation's one argument as written; null for an operation without arguments.</summary>
+    public string? Argument { get; set; }
 
-    /// <summary>Find the operation; a missing object, component or operation is an error that names what was asked for.</summary>
+    /// <summary>The argument as a plain scalar, the way the check reads it from the file.</summary>
+    internal YamlScalar? ArgumentScalar => Argument is null ? null : new YamlScalar("", 0, 0, Argument, isPlain: true);
+
+    /// <summary>Find the operation; a missing object, component or operation, or an argument that does not fit, is an error that names what was asked for.</summary>
     internal Action Resolve(HudButton owner)
     {
         var dot = Operation.IndexOf('.');
@@ -22,10 +29,9 @@ public sealed class ClickBinding
         foreach (var c in Target.Components)
         {
             if (c.GetType().Name != typeName) continue;
-            var m = c.GetType().GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-            if (m is null || m.ReturnType != typeof(void))
-                throw new InvalidOperationException($"click listener '{Operation}' of {owner}: {typeName} has no public operation {method}() without arguments");
-            return m.CreateDelegate<Action>(c);
+            var operation = NamedOperation.Find(c.GetType(), typeName, method, ArgumentScalar, out var problem, out _)
+                ?? throw new InvalidOperationException($"click listener '{Operation}' of {owner}: {problem}");
+            return operation.BindTo(c);
         }
         throw new InvalidOperationException($"click listener '{Operation}' of {owner}: '{Target.PathName}' has no {typeName} component");
     }

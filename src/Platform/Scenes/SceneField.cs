@@ -4,10 +4,10 @@ using System.Reflection;
 namespace Stuntline.Platform;
 
 /// <summary>
-/// A member a scene file can set on a component or a plain record: a public instance field or a public settable
-/// property, with its limits.
+/// A member a scene file can set on a component or a plain record: a public instance field, a private or protected
+/// one marked [SceneData], or a public settable property, with its limits.
 /// </summary>
-public sealed class SceneField
+internal sealed class SceneField
 {
     private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, SceneField>> Tables = new();
 
@@ -46,8 +46,14 @@ public sealed class SceneField
         var table = new Dictionary<string, SceneField>(StringComparer.Ordinal);
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
-                if (!f.IsInitOnly && !f.IsLiteral) table.TryAdd(f.Name, new SceneField(f, f.FieldType));
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                bool marked = f.IsDefined(typeof(SceneDataAttribute), inherit: false);
+                if (!f.IsPublic && !marked) continue;
+                if (f.IsInitOnly && marked)
+                    throw new InvalidOperationException($"{t.FullName}.{f.Name} is marked [SceneData] but is read-only, so a scene file cannot set it");
+                if (!f.IsInitOnly) table.TryAdd(f.Name, new SceneField(f, f.FieldType));
+            }
             foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
                 if (p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0)
                     table.TryAdd(p.Name, new SceneField(p, p.PropertyType));

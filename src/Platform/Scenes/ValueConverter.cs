@@ -90,7 +90,7 @@ internal sealed class ValueConverter
     {
         if (_read.Mapping(node, $"{what} ({TypeNames.Of(type)})") is not { } map) return null;
         var table = SceneField.For(type);
-        var fields = new List<(SceneField, ValueRecipe)>();
+        var fields = new List<RecordField>();
         bool ok = true;
         foreach (var (key, value) in map.Entries)
         {
@@ -105,9 +105,9 @@ internal sealed class ValueConverter
             }
             var recipe = Convert(value, f.Type, f, $"{what}.{f.Name}", scope);
             if (recipe is null) ok = false;
-            else fields.Add((f, recipe));
+            else fields.Add(new RecordField(f, value, recipe));
         }
-        return ok ? new RecordRecipe(type, fields.ToArray()) : null;
+        return ok ? new RecordRecipe(type, map, fields.ToArray()) : null;
     }
 
     private ValueRecipe? Reference(YamlNode node, Type type, string what, Scope scope)

@@ -27,6 +27,7 @@ internal sealed class ConstantRecipe : ValueRecipe
     public static readonly ConstantRecipe Null = new(null);
     private readonly object? _value;
     public ConstantRecipe(object? value) => _value = value;
+    public object? Value => _value;
     public override object? Make(BuildContext context) => _value;
 }
 
@@ -40,6 +41,8 @@ internal sealed class ListRecipe : ValueRecipe
         _listType = listType;
         _items = items;
     }
+
+    public IReadOnlyList<ValueRecipe> Items => _items;
 
     public override object? Make(BuildContext context)
     {
@@ -59,6 +62,8 @@ internal sealed class ArrayRecipe : ValueRecipe
         _elementType = elementType;
         _items = items;
     }
+
+    public IReadOnlyList<ValueRecipe> Items => _items;
 
     public override object? Make(BuildContext context)
     {
@@ -93,21 +98,39 @@ internal sealed class BuiltFromItemsRecipe : ValueRecipe
 internal sealed class RecordRecipe : ValueRecipe
 {
     private readonly Type _type;
-    private readonly (SceneField Field, ValueRecipe Value)[] _fields;
+    private readonly RecordField[] _fields;
 
-    public RecordRecipe(Type type, (SceneField, ValueRecipe)[] fields)
+    public RecordRecipe(Type type, YamlNode node, RecordField[] fields)
     {
         _type = type;
+        Node = node;
         _fields = fields;
+    }
+
+    public Type Type => _type;
+    /// <summary>The mapping written for the record, for checks that run once references are resolved.</summary>
+    public YamlNode Node { get; }
+    public IReadOnlyList<RecordField> Fields => _fields;
+
+    public RecordField? this[string name]
+    {
+        get
+        {
+            foreach (var f in _fields) if (f.Field.Name == name) return f;
+            return null;
+        }
     }
 
     public override object? Make(BuildContext context)
     {
         var record = Activator.CreateInstance(_type)!; // a struct is boxed here, so its fields can be set on the box
-        foreach (var (field, value) in _fields) field.Set(record, value.Make(context));
+        foreach (var f in _fields) f.Field.Set(record, f.Value.Make(context));
         return record;
     }
 }
+
+/// <summary>One field written for a record: where it was written and how to make its value.</summary>
+internal sealed record RecordField(SceneField Field, YamlNode Node, ValueRecipe Value);
 
 /// <summary>A reference to a scene object, its transform or one of its components, by path or to a built template.</summary>
 internal sealed class ReferenceRecipe : ValueRecipe

@@ -16,19 +16,20 @@ public sealed class FirstLaunchTests : IDisposable
     private string MainFile => Path.Combine(_folder, "settings.txt");
     private string BackupFile => Path.Combine(_folder, "settings.bak");
 
-    public static TheoryData<string, string?, string, string?> Folders => new()
+    public static TheoryData<string, string?, string, bool, string?> Folders => new()
     {
-        // case, settings lines before (null: no file), expected level/leveltext/alllevelsComplete/Coin, expected log line
-        { "fresh folder", null, "1 1 1 0", "first launch: stored level=1, leveltext=1, alllevelsComplete=1, Coin=0" },
-        { "coins without level", "Coin=500", "1 1 1 500", "first launch: stored level=1, leveltext=1, alllevelsComplete=1; kept Coin=500" },
-        { "cut short after two keys", "Coin=500\nleveltext=4", "1 4 1 500", "first launch: stored level=1, alllevelsComplete=1; kept leveltext=4, Coin=500" },
-        { "complete", "Coin=20\nalllevelsComplete=7\nlevel=3\nleveltext=5", "3 5 7 20", null },
-        { "level only", "level=2", "2 0 0 0", null },
+        // case, settings lines before (null: no file), expected level/leveltext/alllevelsComplete/Coin, written, expected log line
+        // (a fresh folder has nothing to keep, so nothing to say)
+        { "fresh folder", null, "1 1 1 0", true, null },
+        { "coins without level", "Coin=500", "1 1 1 500", true, "first launch: stored level=1, leveltext=1, alllevelsComplete=1; kept Coin=500" },
+        { "cut short after two keys", "Coin=500\nleveltext=4", "1 4 1 500", true, "first launch: stored level=1, alllevelsComplete=1; kept leveltext=4, Coin=500" },
+        { "complete", "Coin=20\nalllevelsComplete=7\nlevel=3\nleveltext=5", "3 5 7 20", false, null },
+        { "level only", "level=2", "2 0 0 0", false, null },
     };
 
     [Theory]
     [MemberData(nameof(Folders))]
-    public void Start_StoredSettings_AddsOnlyTheAbsentStartingKeysInOneWrite(string @case, string? before, string expected, string? logLine)
+    public void Start_StoredSettings_AddsOnlyTheAbsentStartingKeysInOneWrite(string @case, string? before, string expected, bool written, string? logLine)
     {
         Directory.CreateDirectory(_folder);
         string? original = before is null ? null : $"stuntline settings 1\n{before}\n\nend\n";
@@ -45,7 +46,7 @@ public sealed class FirstLaunchTests : IDisposable
         var next = StoredSettings.Open(_folder, new Log());
         var values = string.Join(' ', new[] { StoredKeys.Level, StoredKeys.LevelText, StoredKeys.AllLevelsComplete, StoredKeys.Coin }.Select(next.GetInt));
         Assert.Equal(expected, values);
-        if (logLine is null)
+        if (!written)
         {
             Assert.Equal(original, File.ReadAllText(MainFile));
             Assert.False(File.Exists(BackupFile), $"{@case}: settings were written though nothing was missing");

@@ -28,14 +28,17 @@ internal sealed class RunScene : IDisposable
     private static readonly AnimationController Controller =
         AnimationController.Parse(AnimatorYaml, "run-test.controller.yaml", new StateHookCatalogue());
 
-    public RunScene(StoredSettings? settings = null, Action<Scene>? extra = null, float rampStart = 0)
+    /// <param name="rider">The rider's controller instead of the small one that only knows the run's parameters.</param>
+    /// <param name="board">The board's, likewise.</param>
+    public RunScene(StoredSettings? settings = null, Action<Scene>? extra = null, float rampStart = 0,
+        AnimationController? rider = null, AnimationController? board = null)
     {
         Settings = settings ?? new StoredSettings();
         Engine = new Engine(Settings, new Log(), randomSeed: 1) { RethrowCallbackErrors = true };
         Engine.Scenes.Add("loading", _ => new CodeBlueprint("loading", _ => { }));
         Engine.Scenes.Add("level", _ => new CodeBlueprint("level", scene =>
         {
-            Build(scene, rampStart);
+            Build(scene, rampStart, rider ?? Controller, board ?? Controller);
             extra?.Invoke(scene);
         }));
         Engine.StartScene(1);
@@ -87,7 +90,7 @@ internal sealed class RunScene : IDisposable
 
     public void Dispose() => Engine.Dispose();
 
-    private static void Build(Scene scene, float rampStart)
+    private static void Build(Scene scene, float rampStart, AnimationController riderController, AnimationController boardController)
     {
         var course = scene.CreateObject("Course");
         course.Tag = "Path";
@@ -105,9 +108,9 @@ internal sealed class RunScene : IDisposable
         rider.Tag = "Player";
         var follower = rider.AddComponent<playerpathfollower>();
         var qte = rider.AddComponent<QTE>();
-        rider.AddComponent(new Animator { ControllerAsset = Controller });
+        rider.AddComponent(new Animator { ControllerAsset = riderController });
         var board = scene.CreateObject("Board", root);
-        board.AddComponent(new Animator { ControllerAsset = Controller });
+        board.AddComponent(new Animator { ControllerAsset = boardController });
         qte.myRdoll = scene.CreateObject("Body", rider).AddComponent<myRagdoll>();
 
         var cameras = scene.CreateObject("Cameras");

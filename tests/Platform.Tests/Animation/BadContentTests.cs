@@ -230,6 +230,37 @@ public class BadContentTests
         Assert.True(result.Errors.Count == 3, string.Join("\n", result.Errors));
     }
 
+    /// <summary>An event of a clip file and what the check says of it (nothing for a good one).</summary>
+    [Theory]
+    [InlineData("{ at: 0.5, call: Ping }", null)]
+    [InlineData("{ at: 0.5, call: Reset, argument: 1.5 }", null)]
+    [InlineData("{ at: 0.5, call: Do, argument: ollie }", null)]
+    [InlineData("{ at: 0.5, call: Do, argument: 2 }", null)]
+    [InlineData("{ at: 0.5, call: Say, argument: hello }", null)]
+    [InlineData("{ at: 0.5, call: answeredByNoTypeYet }", null)] // left to the animator, which logs it
+    [InlineData("{ at: 0.5, call: Pong }", "6:26: an event of clip 'lone': no component type has a public operation 'Pong' (did you mean 'Ping'?)")]
+    [InlineData("{ at: 0.5, call: Ping, argument: 2 }", "6:26: an event of clip 'lone': Receiver.Ping() takes no argument, but one is given ('2')")]
+    [InlineData("{ at: 0.5, call: Reset }", "6:26: an event of clip 'lone': Receiver.Reset(Single) takes one argument, but none is given")]
+    [InlineData("{ at: 0.5, call: Pair, argument: 1 }", "6:26: an event of clip 'lone': Receiver.Pair(Single, Single) takes 2 arguments; a content file gives at most one")]
+    [InlineData("{ at: 0.5, call: Reset, argument: fast }", "6:43: an event of clip 'lone': the argument of Receiver.Reset: expected a number, found 'fast'")]
+    [InlineData("{ at: 0.5, call: Do, argument: kickflp }", "6:40: an event of clip 'lone': the argument of Receiver.Do: 'kickflp' is not a member of Trick (did you mean 'kickflip'?)")]
+    [InlineData("{ at: 0.5, call: Do, argument: 9 }", "6:40: an event of clip 'lone': the argument of Receiver.Do: 9 is not a value of Trick (expected 0 none, 1 kickflip, 2 ollie)")]
+    [InlineData("{ at: 0.5, call: Ping, argument: [1, 2] }", "6:42: the argument of an event of clip 'lone': expected a number, a text or an enumeration member, found a list of 2 items")]
+    public void ContentCheck_ClipEvent_IsCheckedAgainstTheOperationsOfTheCatalogue(string ev, string? expected)
+    {
+        using var f = new AnimatorFixture();
+        File.WriteAllText(Path.Combine(f.Folder, "events.clips.yaml"), $$"""
+            clips:
+              lone:
+                length: 1
+                bones: { Head: { rotation: [[0, 0, 0, 0]] } }
+                events:
+                  - {{ev}}
+            """);
+        var result = new ContentCheck().Add(new AnimationFileChecker(f.Hooks, Scenes.SceneFixtures.Catalogue)).Run(f.ContentRoot);
+        Assert.Equal(expected is null ? Array.Empty<string>() : new[] { "animation/events.clips.yaml:" + expected }, result.Errors.Select(e => Path.GetRelativePath(f.ContentRoot, e.File).Replace('\\', '/') + e.ToString()[e.File.Length..]));
+    }
+
     [Theory]
     [InlineData(typeof(NotAHook), null, "is not a concrete StateHook")]
     [InlineData(typeof(HookWithArguments), null, "constructor without arguments")]

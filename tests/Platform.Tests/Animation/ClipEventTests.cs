@@ -65,4 +65,63 @@ public class ClipEventTests
         Assert.Contains(".clips.yaml:6:", line);
         Assert.Contains("'Rig'", line);
     }
+
+    public enum Stunt { None = 0, Backflip = 1, Kickflip = 2 }
+
+    private sealed class Stuntman : Component
+    {
+        public readonly List<string> Calls = new();
+        public void ResetPointer(float speed) => Calls.Add($"reset {speed.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        public void DoStunt(Stunt stunt) => Calls.Add($"stunt {stunt}");
+        public void Shout(string words) => Calls.Add($"shout {words}");
+    }
+
+    [Fact]
+    public void Events_WithAnArgument_CallTheOperationWithTheValueWritten()
+    {
+        using var f = new AnimatorFixture();
+        var animator = f.Rig(f.Controller("""
+            layers:
+              - name: Base
+                states: { w: { clip: tricks } }
+            """, """
+            clips:
+              tricks:
+                length: 1
+                events:
+                  - { at: 0.1, call: ResetPointer, argument: 2.5 }
+                  - { at: 0.2, call: DoStunt, argument: Backflip }
+                  - { at: 0.3, call: DoStunt, argument: 2 }
+                  - { at: 0.4, call: Shout, argument: "hold on" }
+                bones:
+                  Leg: { rotation: [[0, 0, 0, 0]] }
+            """), "Rig", "Leg");
+        var stuntman = animator.SceneObject.AddComponent<Stuntman>();
+        f.Seconds(1.2f);
+        Assert.Equal(new[] { "reset 2.5", "stunt Backflip", "stunt Kickflip", "shout hold on" }, stuntman.Calls);
+    }
+
+    [Fact]
+    public void Event_ArgumentTheOperationCannotTake_IsLoggedWithTheReason()
+    {
+        using var f = new AnimatorFixture();
+        var animator = f.Rig(f.Controller("""
+            layers:
+              - name: Base
+                states: { w: { clip: tricks, loop: true } }
+            """, """
+            clips:
+              tricks:
+                length: 1
+                events:
+                  - { at: 0.2, call: DoStunt, argument: Backflp }
+                bones:
+                  Leg: { rotation: [[0, 0, 0, 0]] }
+            """), "Rig", "Leg");
+        var stuntman = animator.SceneObject.AddComponent<Stuntman>();
+        f.Seconds(2.5f);
+        Assert.Empty(stuntman.Calls);
+        var line = Assert.Single(f.Test.Engine.Log.Recent, l => l.Contains("Backflp"));
+        Assert.Contains(".clips.yaml:5: clip 'tricks' calls 'DoStunt' at 0.2 s on 'Rig': the argument of Stuntman.DoStunt: 'Backflp' is not a member of Stunt (did you mean 'Backflip'?)", line);
+    }
 }

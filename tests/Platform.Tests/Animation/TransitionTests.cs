@@ -116,6 +116,41 @@ public class TransitionTests
         Assert.False(animator.IsBlending());
     }
 
+    [Theory]
+    [InlineData("flag")]   // the current state's own transition
+    [InlineData("urgent")] // a transition from any state
+    public void CrossFade_ConditionHoldsDuringIt_NoTransitionFiresUntilItEnds(string condition)
+    {
+        using var f = new AnimatorFixture();
+        var animator = f.Rig(f.Controller("""
+            parameters: { go: trigger, flag: bool, urgent: bool }
+            layers:
+              - name: Base
+                fromAnyState:
+                  - { to: urgentState, when: [urgent], blend: 0 }
+                states:
+                  a:
+                    transitions:
+                      - { to: b, when: [go], blend: 0.5 }
+                      - { to: flagged, when: [flag], blend: 0 }
+                  b:
+                  flagged:
+                  urgentState:
+            """));
+        animator.SetTrigger("go");
+        f.Frames(1);
+        Assert.True(animator.IsBlending());
+
+        animator.SetBool(condition, true);
+        f.Seconds(0.4f);
+        Assert.Equal("a", animator.CurrentState().Name);
+        Assert.Equal("b", animator.NextState()?.Name);
+
+        f.Seconds(0.2f);
+        // From b only the transition from any state can fire, and it does once the cross-fade is over.
+        Assert.Equal(condition == "urgent" ? "urgentState" : "b", animator.CurrentState().Name);
+    }
+
     internal static void Run(AnimatorFixture f, Animator animator, string steps)
     {
         foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))

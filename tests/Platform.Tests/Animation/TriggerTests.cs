@@ -74,6 +74,23 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Trigger_BothLayersCouldTakeIt_OnlyTheFirstLayersTransitionFires()
+    {
+        using var f = new AnimatorFixture();
+        var animator = f.Rig(f.Controller(Controller("jump")));
+        animator.SetBool("ready", true);
+        f.Frames(1);
+        Assert.Equal("armed", animator.CurrentState(0).Name);
+
+        animator.SetTrigger("jump");
+        f.Frames(1);
+
+        Assert.Equal("jumped", animator.CurrentState(0).Name);
+        Assert.Equal("rest", animator.CurrentState(1).Name);
+        Assert.False(animator.GetBool("jump"));
+    }
+
+    [Fact]
     public void Trigger_Reset_CancelsAPendingTrigger()
     {
         using var f = new AnimatorFixture();

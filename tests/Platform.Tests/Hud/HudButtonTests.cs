@@ -117,10 +117,10 @@ public class HudButtonTests
     }
 
     [Theory]
-    [InlineData("CountingManager.startTheGam", "CountingManager has no public operation startTheGam()")]
+    [InlineData("CountingManager.startTheGam", "CountingManager has no public operation 'startTheGam' (did you mean 'startTheGame'?)")]
     [InlineData("Missing.startTheGame", "'Managers' has no Missing component")]
     [InlineData("startTheGame", "expected ComponentType.operation")]
-    [InlineData("CountingManager.Add", "no public operation Add()")] // takes an argument
+    [InlineData("CountingManager.Add", "CountingManager.Add(Int32) takes one argument, but none is given")]
     public void SceneBinding_BadName_FailsAtStartNamingIt(string operation, string message)
     {
         using var s = new HudScene();

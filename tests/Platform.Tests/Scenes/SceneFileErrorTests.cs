@@ -55,6 +55,17 @@ public sealed class SceneFileErrorTests
     [InlineData("bad/clip-missing-bone.yaml", "animation/kite.clips.yaml:6:1: bone 'Tail' of clip 'sway' is not under 'Kite'")]
     [InlineData("bad/fails-when-created.yaml", "bad/fails-when-created.yaml:5:9: FailsWhenCreated on 'Lamp' fails when the scene is built: InvalidOperationException: the lamp has no bulb")]
     [InlineData("bad/ambiguous-override.yaml", "bad/ambiguous-override.yaml:4:7: set: 'Twin' is ambiguous in template 'templates/twins.yaml': 2 objects named 'Twin' under 'Twins' (names on a path must be unique)")]
+    [InlineData("bad/unmarked-private-field.yaml", "bad/unmarked-private-field.yaml:4:20: Spinner has no field 'unmarked'")]
+    [InlineData("bad/scene-data-wrong-type.yaml", "bad/scene-data-wrong-type.yaml:4:33: Spinner.rotateSpeed: expected a number, found 'fast'")]
+    [InlineData("bad/click-unknown-operation.yaml", "bad/click-unknown-operation.yaml:9:44: HudButton.OnClick[1]: Receiver has no public operation 'Pong' (did you mean 'Ping'?)")]
+    [InlineData("bad/click-missing-argument.yaml", "bad/click-missing-argument.yaml:9:44: HudButton.OnClick[1]: Receiver.Reset(Single) takes one argument, but none is given")]
+    [InlineData("bad/click-extra-argument.yaml", "bad/click-extra-argument.yaml:9:44: HudButton.OnClick[1]: Receiver.Ping() takes no argument, but one is given ('2')")]
+    [InlineData("bad/click-argument-not-a-number.yaml", "bad/click-argument-not-a-number.yaml:9:70: HudButton.OnClick[1]: the argument of Receiver.Reset: expected a number, found 'fast'")]
+    [InlineData("bad/click-unknown-enum-member.yaml", "bad/click-unknown-enum-member.yaml:9:67: HudButton.OnClick[1]: the argument of Receiver.Do: 'kickflp' is not a member of Trick (did you mean 'kickflip'?)")]
+    [InlineData("bad/click-unknown-enum-value.yaml", "bad/click-unknown-enum-value.yaml:9:67: HudButton.OnClick[1]: the argument of Receiver.Do: 9 is not a value of Trick (expected 0 none, 1 kickflip, 2 ollie)")]
+    [InlineData("bad/click-two-parameters.yaml", "bad/click-two-parameters.yaml:9:44: HudButton.OnClick[1]: Receiver.Pair(Single, Single) takes 2 arguments; a content file gives at most one")]
+    [InlineData("bad/click-unsupported-parameter.yaml", "bad/click-unsupported-parameter.yaml:9:68: HudButton.OnClick[1]: the argument of Receiver.Aim: a content file cannot give a value of type Vector3 (only a number, a text, true or false, or an enumeration member)")]
+    [InlineData("bad/click-missing-component.yaml", "bad/click-missing-component.yaml:9:44: HudButton.OnClick[1]: 'Button' has no Receiver component")]
     public void CheckScene_FileWithOneDefect_ReportsExactlyThatDefect(string file, string expected)
     {
         // What the content check reports: the file read and checked, then built once without running a frame.

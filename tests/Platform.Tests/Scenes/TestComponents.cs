@@ -161,3 +161,39 @@ public sealed class FailsWhenCreated : Component
 {
     protected internal override void OnCreated() => throw new InvalidOperationException("the lamp has no bulb");
 }
+
+/// <summary>Operations that buttons and animation events call, with no argument or one of each kind a file can give.</summary>
+[SceneComponent]
+public sealed class Receiver : Component
+{
+    public readonly List<string> Calls = new();
+    public void Ping() => Calls.Add("ping");
+    public void Reset(float speed) => Calls.Add($"reset {speed.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+    public void Say(string text) => Calls.Add($"say {text}");
+    public void Count(int n) => Calls.Add($"count {n}");
+    public void Do(Trick trick) => Calls.Add($"do {trick}");
+    public void Pair(float a, float b) => Calls.Add("pair");
+    public void Aim(Vector3 direction) => Calls.Add("aim");
+}
+
+/// <summary>A base class with a protected setting the scene stores, as the shared parts of a family of components do.</summary>
+public abstract class SpinnerBase : Component
+{
+    [SceneData] protected Trick style;
+    public Trick Style => style;
+}
+
+/// <summary>Settings the scene stores in private fields: only the marked ones are open to scene files.</summary>
+[SceneComponent]
+public sealed class Spinner : SpinnerBase
+{
+    [SceneData] private float rotateSpeed = 360;
+    [SceneData] private Transform? pivot = null; // set by the scene file
+    [SceneData] private List<int> steps = new();
+    private int unmarked = 3;
+
+    public float RotateSpeed => rotateSpeed;
+    public Transform? Pivot => pivot;
+    public IReadOnlyList<int> Steps => steps;
+    public int Unmarked => unmarked;
+}
