@@ -66,6 +66,6 @@ internal sealed class DirectorScene : IDisposable
 /// <summary>Notes each time its object is switched on or off.</summary>
 internal sealed class WriteRecorder(List<string> writes) : Component
 {
-    protected override void OnEnabled() => writes.Add(Name + "+");
-    protected override void OnDisabled() => writes.Add(Name + "-");
+    protected internal override void OnEnabled() => writes.Add(Name + "+");
+    protected internal override void OnDisabled() => writes.Add(Name + "-");
 }
