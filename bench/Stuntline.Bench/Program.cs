@@ -11,6 +11,7 @@ public static class Program
         ["window"] = ("window demo frame time against a bare window-library loop (needs a display)", WindowBench.Run),
         ["animation"] = ("rider and board animators: evaluation time and bytes per frame", AnimationBench.Run),
         ["calls"] = ("animation events and click listeners that pass one argument: bytes per frame", CallArgumentBench.Run),
+        ["fall"] = ("level 1's rider falls while recorded, then the fall plays back: bytes per frame", FallRecordingBench.Run),
         ["ride"] = ("level 1 ridden headless after the start control: frames per second and bytes per frame", LevelRideBench.Run),
     };
 

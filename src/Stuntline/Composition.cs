@@ -1,4 +1,5 @@
 using System.Reflection;
+using Stuntline.Game;
 using Stuntline.Platform;
 
 namespace Stuntline;
@@ -8,12 +9,12 @@ internal static class Composition
 {
     /// <summary>
     /// The assemblies whose [SceneComponent] types scene files may name: the engine, the game and this program (its
-    /// demo components). The game is loaded by its fixed name because no code here names a game type.
+    /// demo components).
     /// </summary>
     public static IReadOnlyList<Assembly> ComponentAssemblies { get; } = new[]
     {
         typeof(Engine).Assembly,
-        Assembly.Load(new AssemblyName("Stuntline.Game")),
+        GameAssembly.Assembly,
         typeof(Composition).Assembly,
     };
 

@@ -28,7 +28,7 @@ internal static class RunCommand
         var log = new Log(errors, Path.Combine(settingsDirectory, SettingsLocation.LogFileName));
         var settings = StoredSettings.Open(settingsDirectory, log);
         using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = options.Headless };
-        AnimationLibrary.For(engine).Hooks = Composition.StateHooks;
+        engine.Animations.Hooks = Composition.StateHooks;
 
         var loader = new SceneLoader(Composition.Catalogue, contentRoot);
         // A scene file may run from a content folder without a build list (a test folder); the game's own content has one.

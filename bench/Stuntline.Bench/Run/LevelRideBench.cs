@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Reflection;
+using Stuntline.Game;
 using Stuntline.Platform;
 
 namespace Stuntline.Bench;
@@ -19,10 +19,10 @@ public static class LevelRideBench
     public static void Run()
     {
         var content = FindContent();
-        var game = Assembly.Load("Stuntline.Game");
+        var game = GameAssembly.Assembly;
         var settings = new StoredSettings();
         using var engine = new Engine(settings, new Log(), randomSeed: 1) { ContentRoot = content };
-        AnimationLibrary.For(engine).Hooks = new StateHookCatalogue().Register(game);
+        engine.Animations.Hooks = new StateHookCatalogue().Register(game);
         var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, game), content);
         engine.StartScene(loader.LoadBlueprint("scenes/level1.yaml"), 1);
 

@@ -17,6 +17,9 @@ public sealed class QTE : Component
     /// <summary>The rider's ragdoll.</summary>
     public myRagdoll? myRdoll;
 
+    /// <summary>The fall recorder beside the ragdoll; the failure path sets its flags.</summary>
+    public recordragdoll? Recordragdoll;
+
     /// <summary>World-space marker of the ring, visible only while the ring runs.</summary>
     public SceneObject? fortuneShow;
 

@@ -27,6 +27,8 @@ public sealed partial class GameManager : Component
     public BezierPath? pathAfterComplt;
     public BezierPath? NPCpath;
     [RequiredReference] public playerpathfollower follower = null!;
+    /// <summary>The bystander's path follower; nothing reads it.</summary>
+    public PathFollower? NPCfollower;
     [RequiredReference] public QTE qte = null!;
     public bool gamePlaying;
     public bool moveToPlayer;

@@ -1,7 +1,7 @@
 namespace Stuntline.Platform;
 
 /// <summary>A controller, clip file or rig binding that cannot be used; every error found is listed, with file and line.</summary>
-public sealed class AnimationContentException : Exception
+internal sealed class AnimationContentException : Exception
 {
     public AnimationContentException(IReadOnlyList<ContentError> errors)
         : base(string.Join(Environment.NewLine, errors)) => Errors = errors;

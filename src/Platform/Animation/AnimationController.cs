@@ -18,14 +18,14 @@ public sealed class AnimationController
         for (int i = 0; i < parameters.Length; i++) _parameterIndex[parameters[i].Name] = i;
     }
 
-    public string File { get; }
-    public IReadOnlyList<AnimatorParameter> Parameters { get; }
-    public IReadOnlyList<ControllerLayer> Layers { get; }
+    internal string File { get; }
+    internal IReadOnlyList<AnimatorParameter> Parameters { get; }
+    internal IReadOnlyList<ControllerLayer> Layers { get; }
 
     /// <summary>The parameter's place in declaration order, or -1.</summary>
-    public int ParameterIndex(string name) => _parameterIndex.TryGetValue(name, out var i) ? i : -1;
+    internal int ParameterIndex(string name) => _parameterIndex.TryGetValue(name, out var i) ? i : -1;
 
-    public int LayerIndex(string name)
+    internal int LayerIndex(string name)
     {
         for (int i = 0; i < Layers.Count; i++) if (Layers[i].Name == name) return i;
         return -1;
@@ -33,7 +33,7 @@ public sealed class AnimationController
 
     /// <summary>Read a controller file and the clip files it names; throws with every error found.</summary>
     /// <param name="display">How messages name the file (the path itself when not given).</param>
-    public static AnimationController Load(string path, StateHookCatalogue hooks, string? display = null)
+    internal static AnimationController Load(string path, StateHookCatalogue hooks, string? display = null)
     {
         var errors = new ContentErrors();
         var controller = ControllerFileReader.Read(path, display ?? path, hooks, errors);
@@ -42,7 +42,7 @@ public sealed class AnimationController
     }
 
     /// <summary>Read a controller from text (tests, tools); clip files named in it are found beside <paramref name="path"/>.</summary>
-    public static AnimationController Parse(string yaml, string path, StateHookCatalogue hooks)
+    internal static AnimationController Parse(string yaml, string path, StateHookCatalogue hooks)
     {
         var errors = new ContentErrors();
         AnimationController? controller = null;
@@ -56,7 +56,7 @@ public sealed class AnimationController
 }
 
 /// <summary>A layer: its own current state, blended over the layers below it by its weight, only on its mask's bones.</summary>
-public sealed class ControllerLayer
+internal sealed class ControllerLayer
 {
     internal ControllerLayer(string name, int line, float weight, string[] mask, int[] maskLines, ControllerState[] states, int defaultState, StateTransition[] fromAnyState)
     {
@@ -89,7 +89,7 @@ public sealed class ControllerLayer
     }
 }
 
-public sealed class ControllerState
+internal sealed class ControllerState
 {
     internal ControllerState(string name, int line, Clip? clip, float speed, bool loop, string[] hookNames, Type[] hookTypes)
     {
@@ -117,7 +117,7 @@ public sealed class ControllerState
 }
 
 /// <summary>A move to another state when every condition holds (and, with an exit time, once the state has played that far).</summary>
-public sealed class StateTransition
+internal sealed class StateTransition
 {
     internal StateTransition(int target, string targetName, TransitionCondition[] conditions, float? exitTime, float blend, bool toSelf, int line)
     {
@@ -143,7 +143,7 @@ public sealed class StateTransition
     public int Line { get; }
 }
 
-public enum ConditionTest
+internal enum ConditionTest
 {
     /// <summary>A bool is true, or a trigger is set (and the transition consumes it).</summary>
     IsSet,
@@ -154,4 +154,4 @@ public enum ConditionTest
     NotEqual,
 }
 
-public sealed record TransitionCondition(int Parameter, ConditionTest Test, float Threshold, string Text);
+internal sealed record TransitionCondition(int Parameter, ConditionTest Test, float Threshold, string Text);

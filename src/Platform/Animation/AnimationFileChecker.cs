@@ -9,9 +9,9 @@ namespace Stuntline.Platform;
 /// </summary>
 public sealed class AnimationFileChecker : IContentChecker
 {
-    public const string Folder = "animation";
-    public const string ControllerExtension = ".controller.yaml";
-    public const string ClipExtension = ".clips.yaml";
+    internal const string Folder = "animation";
+    internal const string ControllerExtension = ".controller.yaml";
+    internal const string ClipExtension = ".clips.yaml";
 
     private readonly StateHookCatalogue _hooks;
     private readonly ComponentCatalogue? _components;

@@ -1,22 +1,18 @@
 using System.Collections.Concurrent;
-using System.Runtime.CompilerServices;
 
 namespace Stuntline.Platform;
 
 /// <summary>
 /// The controllers an engine has read (each file once, shared by every animator that plays it) and the catalogue of
-/// state hooks they may name. The program registers the game's hook assemblies here before the first scene loads.
+/// state hooks they may name. Each engine owns one, so two engines in one process never share a controller read with
+/// the other's hooks. The program registers the game's hook assemblies here before the first scene loads.
 /// </summary>
 public sealed class AnimationLibrary
 {
-    private static readonly ConditionalWeakTable<Engine, AnimationLibrary> PerEngine = new();
-
     private readonly Engine _engine;
     private readonly ConcurrentDictionary<string, Lazy<AnimationController>> _controllers = new(StringComparer.Ordinal);
 
-    private AnimationLibrary(Engine engine) => _engine = engine;
-
-    public static AnimationLibrary For(Engine engine) => PerEngine.GetValue(engine, static e => new AnimationLibrary(e));
+    internal AnimationLibrary(Engine engine) => _engine = engine;
 
     private StateHookCatalogue _hooks = new();
 
@@ -33,7 +29,7 @@ public sealed class AnimationLibrary
     }
 
     /// <summary>A controller file by its path relative to the content folder (or an absolute path); read once.</summary>
-    public AnimationController Load(string path)
+    internal AnimationController Load(string path)
     {
         var full = Path.GetFullPath(Path.Combine(_engine.ContentRoot, path));
         var display = Path.IsPathRooted(path) ? path : ContentPath.Display(_engine.ContentRoot, path);

@@ -5,7 +5,7 @@ namespace Stuntline.Platform;
 /// at the animation stage (after frame callbacks, delayed calls and tweens; before late callbacks).
 /// Animators enabled during the stage are evaluated from the next frame on; those disabled stop at once.
 /// </summary>
-public sealed class AnimationSystem : SceneSystem
+internal sealed class AnimationSystem : SceneSystem
 {
     private readonly List<Animator?> _animators = new();
     private readonly List<Animator> _arriving = new();
@@ -53,7 +53,7 @@ public sealed class AnimationSystem : SceneSystem
                 }
                 catch (Exception e) when (!Scene.Engine.RethrowCallbackErrors)
                 {
-                    Scene.Engine.Log.Line($"error in {a}: {e.GetType().Name}: {e.Message}");
+                    Scene.Errors.Report(a, nameof(Animator.Evaluate), e);
                 }
             }
         }

@@ -245,8 +245,9 @@ public sealed partial class Animator
         }
     }
 
+    // A hook's every-frame call can fail every frame: the scene logs it once and counts the repeats.
     private void LogError(StateHook hook, StateBinding s, Exception e) =>
-        Engine.Log.Line($"error in state hook {hook.GetType().Name} of state '{s.State.Name}' on {Describe()}: {e.GetType().Name}: {e.Message}");
+        Scene.Errors.Report(this, hook, $"state hook {hook.GetType().Name} of state '{s.State.Name}' on {Describe()}", e);
 
     /// <summary>Call the events whose times lie in (from, to] of the state's clip, every pass for a looping state.</summary>
     private void FireEvents(StateBinding s, AnimatorLayerState layer, int version, ref float from, float to)
@@ -288,7 +289,7 @@ public sealed partial class Animator
             try { calls[i](); }
             catch (Exception e) when (!Engine.RethrowCallbackErrors)
             {
-                Engine.Log.Line($"error in animation event '{ev.Operation}' of clip '{s.State.Clip!.Name}' on {Describe()}: {e.GetType().Name}: {e.Message}");
+                Scene.Errors.Report(this, ev, $"animation event '{ev.Operation}' of clip '{s.State.Clip!.Name}' on {Describe()}", e);
             }
             if (!IsActiveAndEnabled || _runtime != rt || layer.Version != version) return false;
         }

@@ -187,7 +187,7 @@ public sealed partial class Animator : Component
         if (_controllerPath is null) return null;
         try
         {
-            _controller = AnimationLibrary.For(Engine).Load(_controllerPath);
+            _controller = Engine.Animations.Load(_controllerPath);
         }
         catch (AnimationContentException)
         {

@@ -37,7 +37,7 @@ public sealed class AnimatorStepper : Component, ISceneDataCheck
     public HudText? Caption { get; set; }
 
     /// <summary>The move shown now, or null before the first step.</summary>
-    public string? CurrentMove => _current < 0 ? null : _moves[_current].Text;
+    internal string? CurrentMove => _current < 0 ? null : _moves[_current].Text;
 
     public void CheckSceneData(List<string> problems)
     {
@@ -72,7 +72,7 @@ public sealed class AnimatorStepper : Component, ISceneDataCheck
     }
 
     /// <summary>Go to a move by its place in the list (wrapping round).</summary>
-    public void Step(int index)
+    internal void Step(int index)
     {
         if (_moves.Length == 0) return;
         if (_current >= 0 && _moves[_current].Kind is MoveKind.Parameter or MoveKind.Keep) SetBools(_moves[_current].Name, false);

@@ -7,7 +7,7 @@ namespace Stuntline.Platform;
 /// chosen times. Bones are paths of object names under the animator's object ("." is that object itself).
 /// A clip is shared by every animator that plays it and never changes after it is read.
 /// </summary>
-public sealed class Clip
+internal sealed class Clip
 {
     internal Clip(string name, float length, BoneTrack[] tracks, ClipEvent[] events, string file, int line)
     {
@@ -32,7 +32,7 @@ public sealed class Clip
 }
 
 /// <summary>The keys of one bone; a channel without keys leaves that part of the bone to lower layers or its rest pose.</summary>
-public sealed class BoneTrack
+internal sealed class BoneTrack
 {
     internal BoneTrack(string path, int line, KeyCurve<Vector3>? position, KeyCurve<Quaternion>? rotation, KeyCurve<Vector3>? scale)
     {
@@ -51,7 +51,7 @@ public sealed class BoneTrack
 }
 
 /// <summary>Key times (ascending, within the clip) and their values.</summary>
-public sealed class KeyCurve<T> where T : struct
+internal sealed class KeyCurve<T> where T : struct
 {
     internal KeyCurve(float[] times, T[] values)
     {
@@ -71,7 +71,7 @@ public sealed class KeyCurve<T> where T : struct
 /// An operation called by name on the components of the animator's object when the clip passes a time, with no
 /// argument or the one written in the file (converted to the operation's parameter type when the animator binds).
 /// </summary>
-public sealed record ClipEvent(float Time, string Operation, int Line)
+internal sealed record ClipEvent(float Time, string Operation, int Line)
 {
     /// <summary>The argument as written; null for an operation without arguments.</summary>
     public YamlScalar? Argument { get; init; }

@@ -21,5 +21,5 @@ public abstract class StateHook
 public sealed class StateHookAttribute : Attribute
 {
     public StateHookAttribute(string? name = null) => Name = name;
-    public string? Name { get; }
+    internal string? Name { get; }
 }

@@ -40,12 +40,12 @@ public sealed class StateHookCatalogue
         }
     }
 
-    public bool TryGet(string name, out Type type)
+    internal bool TryGet(string name, out Type type)
     {
         lock (_gate) return _byName.TryGetValue(name, out type!);
     }
 
-    public IReadOnlyCollection<string> Names
+    internal IReadOnlyCollection<string> Names
     {
         get { lock (_gate) return _byName.Keys.OrderBy(static n => n, StringComparer.Ordinal).ToArray(); }
     }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Stuntline.Platform;
 
 /// <summary>Where a camera is, where it looks and how wide: the state a blend eases between.</summary>
-public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView)
+internal readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView)
 {
     public static CameraPose Lerp(CameraPose a, CameraPose b, float t) => new(
         Vector3.Lerp(a.Position, b.Position, t),

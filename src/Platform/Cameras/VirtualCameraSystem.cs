@@ -6,7 +6,7 @@ namespace Stuntline.Platform;
 /// from where it is to the new camera over the blend time (smooth in and out); a blend time of 0 is a cut.
 /// Blends run on scaled time, so slow motion slows them too.
 /// </summary>
-public sealed class VirtualCameraSystem : SceneSystem
+internal sealed class VirtualCameraSystem : SceneSystem
 {
     private readonly List<VirtualCamera> _active = new();
     private long _stamp;

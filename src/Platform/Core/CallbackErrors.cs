@@ -25,7 +25,13 @@ internal sealed class CallbackErrors
     public CallbackErrors(Log log) => _log = log;
 
     /// <summary>A callback threw. <paramref name="callback"/> is its name, or any object that stays the same from call to call.</summary>
-    public void Report(Component c, object callback, Exception e)
+    public void Report(Component c, object callback, Exception e) => Report(c, callback, null, e);
+
+    /// <summary>
+    /// A callback that a system runs for the component threw (a state hook, an animation event):
+    /// <paramref name="where"/> names it in the line, and <paramref name="callback"/> tells it from the others.
+    /// </summary>
+    public void Report(Component c, object callback, string? where, Exception e)
     {
         var message = e.Message;
         int at = IndexOf(c, callback);
@@ -40,7 +46,7 @@ internal sealed class CallbackErrors
             }
             End(at, "then stopped");
         }
-        var where = callback is string name ? $"{c} ({name})" : c.ToString();
+        where ??= callback is string name ? $"{c} ({name})" : c.ToString();
         var line = $"error in {where}: {e.GetType().Name}: {message}";
         _log.Line(line);
         _runs.Add(new Run { Component = c, Callback = callback, Message = message, Line = line });

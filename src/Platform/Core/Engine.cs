@@ -20,6 +20,7 @@ public sealed class Engine : IDisposable
         DelayedDestruction = new DelayedDestruction(Clock);
         Tweens = new TweenLibrary(this);
         TransformTweens = new TransformTweens(this);
+        Animations = new AnimationLibrary(this);
         Settings = settings ?? new StoredSettings();
         Log = log ?? new Log();
         Host = host ?? new NullHost();
@@ -33,6 +34,7 @@ public sealed class Engine : IDisposable
     public DelayedDestruction DelayedDestruction { get; }
     public TweenLibrary Tweens { get; }
     public TransformTweens TransformTweens { get; }
+    public AnimationLibrary Animations { get; }
     public StoredSettings Settings { get; }
     public Log Log { get; }
     public IHost Host { get; set; }

@@ -6,7 +6,7 @@ namespace Stuntline.Platform;
 /// Euler angles in degrees: a rotation about Z, then X, then Y (yaw outermost), so that
 /// (pitch, yaw, roll) read the way a level designer types them.
 /// </summary>
-public static class EulerAngles
+internal static class EulerAngles
 {
     private const float Deg = 180f / MathF.PI;
     private const float Rad = MathF.PI / 180f;

@@ -25,9 +25,9 @@ public sealed class HudSystem : SceneSystem
     public IReadOnlyList<HudDrawItem> DrawItems => _items;
 
     /// <summary>Buttons of the latest layout, in drawing order (the last is on top).</summary>
-    public IReadOnlyList<HudButton> Buttons => _buttons;
+    internal IReadOnlyList<HudButton> Buttons => _buttons;
 
-    public IReadOnlyList<HudCanvas> Canvases => _canvases;
+    internal IReadOnlyList<HudCanvas> Canvases => _canvases;
 
     internal void Add(HudCanvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void Remove(HudCanvas c) => _canvases.Remove(c);

@@ -10,7 +10,7 @@ public interface IFontMetrics
 /// <summary>Every character as wide as a fixed share of the font size: for layout without a window.</summary>
 public sealed class FixedWidthFontMetrics : IFontMetrics
 {
-    public FixedWidthFontMetrics(float widthPerSize = 0.5f) => WidthPerSize = widthPerSize;
-    public float WidthPerSize { get; }
+    internal FixedWidthFontMetrics(float widthPerSize = 0.5f) => WidthPerSize = widthPerSize;
+    internal float WidthPerSize { get; }
     public float Advance(char c, float fontSize) => c == '\n' ? 0 : fontSize * WidthPerSize;
 }

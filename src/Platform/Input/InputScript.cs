@@ -28,7 +28,7 @@ public sealed class InputScript
         _phases = new Phase[holds.Count];
     }
 
-    public IReadOnlyList<(float At, Key Key)> Presses => _presses;
+    internal IReadOnlyList<(float At, Key Key)> Presses => _presses;
     public IReadOnlyList<(float From, float Until, Key Key)> Holds => _holds;
 
     /// <exception cref="FormatException">An entry is not one of the two forms; the message names it.</exception>
@@ -77,7 +77,7 @@ public sealed class InputScript
     }
 
     /// <summary>Press, hold and release every key whose time has come by <paramref name="runTime"/>.</summary>
-    public void Feed(float runTime, InputState input)
+    internal void Feed(float runTime, InputState input)
     {
         while (_next < _presses.Count && _presses[_next].At <= runTime + Slack)
         {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Stuntline.Platform;
 
 /// <summary>What a scene file needs of a path to lay an object along it by distance.</summary>
-public interface IPathPlacement
+internal interface IPathPlacement
 {
     /// <summary>Total length in world units.</summary>
     float Length { get; }

@@ -1,7 +1,7 @@
 namespace Stuntline.Platform;
 
 /// <summary>Maps any distance, beyond either end or negative, onto [0, length] under an end-of-path rule.</summary>
-public static class PathDistance
+internal static class PathDistance
 {
     /// <summary>
     /// Loop: the distance wraps round (length itself is the start again). Reverse: it runs to the end and back,

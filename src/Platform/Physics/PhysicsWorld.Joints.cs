@@ -4,7 +4,7 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Stuntline.Platform;
 
 // Joints are made, and made again, before a step, once the bodies stand where their transforms say.
-public sealed partial class PhysicsWorld
+internal sealed partial class PhysicsWorld
 {
     private void ApplyJoints()
     {

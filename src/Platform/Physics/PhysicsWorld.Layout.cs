@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 namespace Stuntline.Platform;
 
 // Shapes, masses and wheel mountings, worked out again whenever something was added, removed or changed.
-public sealed partial class PhysicsWorld
+internal sealed partial class PhysicsWorld
 {
     private void ApplyLayout()
     {

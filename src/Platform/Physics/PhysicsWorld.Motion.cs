@@ -6,7 +6,7 @@ using Jitter2.LinearMath;
 namespace Stuntline.Platform;
 
 // Bodies and moving colliders following their transforms before the step, and simulated bodies writing theirs after.
-public sealed partial class PhysicsWorld
+internal sealed partial class PhysicsWorld
 {
     private void PushBodies(float dt)
     {

@@ -6,7 +6,7 @@ using Jitter2.LinearMath;
 namespace Stuntline.Platform;
 
 // Trigger volumes: which colliders overlap each one after the step, and the enter and exit calls that follow.
-public sealed partial class PhysicsWorld
+internal sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private Action<Component> _enterCall = null!;

@@ -6,7 +6,7 @@ using Jitter2.LinearMath;
 namespace Stuntline.Platform;
 
 // Wheel colliders: ray-cast suspension and tyre forces, worked at every sub-step so stiff springs stay steady.
-public sealed partial class PhysicsWorld
+internal sealed partial class PhysicsWorld
 {
     /// <summary>Share of the sideways slip a tyre takes out per sub-step; all of it at once makes four wheels fight.</summary>
     private const float SideGripPerSubstep = 0.5f;

@@ -16,7 +16,7 @@ namespace Stuntline.Platform;
 ///  4. simulated bodies write their transforms, parents before children;
 ///  5. trigger volumes move to their objects and report the colliders that entered and left them.
 /// </summary>
-public sealed partial class PhysicsWorld : SceneSystem
+internal sealed partial class PhysicsWorld : SceneSystem
 {
     /// <summary>
     /// A kinematic body asked to move faster than this in one step has jumped (a reset, a teleport): it is put there

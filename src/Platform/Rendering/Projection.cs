@@ -10,7 +10,7 @@ namespace Stuntline.Platform;
 /// x to the right and y down from the top-left corner of the window, z the distance in front of the camera along
 /// its forward axis (negative behind it, where x and y mean nothing).
 /// </summary>
-public static class Projection
+internal static class Projection
 {
     /// <summary>Screen point of a world point for a camera at a pose with a vertical field of view in degrees.</summary>
     public static Vector3 WorldToScreen(Vector3 world, Vector3 cameraPosition, Quaternion cameraRotation,

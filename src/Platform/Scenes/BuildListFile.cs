@@ -3,7 +3,7 @@ namespace Stuntline.Platform;
 /// <summary>A scene of the build: its index and its file (relative to the content root).</summary>
 public sealed record BuildListEntry(int Index, string Path, YamlNode Node)
 {
-    public string Name => System.IO.Path.GetFileNameWithoutExtension(Path);
+    internal string Name => System.IO.Path.GetFileNameWithoutExtension(Path);
 }
 
 /// <summary>
@@ -65,7 +65,7 @@ public static class BuildListFile
     }
 
     /// <summary>Check the list and every scene it names.</summary>
-    public static void Check(SceneLoader loader, ContentErrors errors, string path = DefaultPath)
+    internal static void Check(SceneLoader loader, ContentErrors errors, string path = DefaultPath)
     {
         var entries = Read(loader.ContentRoot, errors, path);
         if (entries is null) return;

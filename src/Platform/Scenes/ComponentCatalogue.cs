@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Stuntline.Platform;
 
 /// <summary>A component type that scene files may name, with the fields they may set.</summary>
-public sealed class CatalogueEntry
+internal sealed class CatalogueEntry
 {
     internal CatalogueEntry(string name, Type type)
     {
@@ -39,8 +39,8 @@ public sealed class ComponentCatalogue
 
     private ComponentCatalogue() { }
 
-    public IReadOnlyCollection<string> Names => _byName.Keys;
-    public IReadOnlyCollection<CatalogueEntry> Entries => _byName.Values;
+    internal IReadOnlyCollection<string> Names => _byName.Keys;
+    internal IReadOnlyCollection<CatalogueEntry> Entries => _byName.Values;
 
     /// <summary>The catalogue of every marked type in these assemblies. A badly marked type is a programming error.</summary>
     public static ComponentCatalogue FromAssemblies(params Assembly[] assemblies)
@@ -53,7 +53,7 @@ public sealed class ComponentCatalogue
     }
 
     /// <summary>A catalogue of exactly these component types; records come from the given assemblies.</summary>
-    public static ComponentCatalogue FromTypes(IEnumerable<Assembly> recordAssemblies, IEnumerable<Type> componentTypes)
+    internal static ComponentCatalogue FromTypes(IEnumerable<Assembly> recordAssemblies, IEnumerable<Type> componentTypes)
     {
         var catalogue = new ComponentCatalogue();
         foreach (var a in recordAssemblies) catalogue._assemblies.Add(a);
@@ -81,9 +81,9 @@ public sealed class ComponentCatalogue
         _byType.Add(type, entry);
     }
 
-    public bool TryGet(string name, out CatalogueEntry entry) => _byName.TryGetValue(name, out entry!);
+    internal bool TryGet(string name, out CatalogueEntry entry) => _byName.TryGetValue(name, out entry!);
 
-    public CatalogueEntry? For(Type type) => _byType.GetValueOrDefault(type);
+    internal CatalogueEntry? For(Type type) => _byType.GetValueOrDefault(type);
 
     /// <summary>Whether a plain record type may be built from a scene file.</summary>
     internal bool IsRecordType(Type type) =>

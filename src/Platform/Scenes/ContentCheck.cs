@@ -28,12 +28,12 @@ public sealed class ContentCheckResult
 
     public IReadOnlyList<ContentError> Errors { get; }
     /// <summary>How many files each kind of checker checked.</summary>
-    public IReadOnlyDictionary<string, int> CheckedByKind { get; }
+    internal IReadOnlyDictionary<string, int> CheckedByKind { get; }
     /// <summary>YAML files that no checker claims (relative paths).</summary>
-    public IReadOnlyList<string> Unclaimed { get; }
+    internal IReadOnlyList<string> Unclaimed { get; }
     public bool Ok => Errors.Count == 0;
 
-    public int FilesChecked
+    internal int FilesChecked
     {
         get
         {
@@ -64,7 +64,7 @@ public sealed class ContentCheck
     /// <summary>A folder of scenes: it must be a content folder (with a build list) and hold at least one scene.</summary>
     private bool _ofScenes;
 
-    public IReadOnlyList<IContentChecker> Checkers => _checkers;
+    internal IReadOnlyList<IContentChecker> Checkers => _checkers;
 
     public ContentCheck Add(IContentChecker checker)
     {
@@ -128,7 +128,7 @@ public sealed class ContentCheck
     }
 
     /// <summary>Whether a relative path lies in a folder (at any depth) and has the extension.</summary>
-    public static bool IsUnder(string path, string folder, string extension) =>
+    internal static bool IsUnder(string path, string folder, string extension) =>
         path.StartsWith(folder + "/", StringComparison.Ordinal) && path.EndsWith(extension, StringComparison.OrdinalIgnoreCase);
 }
 
@@ -136,7 +136,7 @@ public sealed class ContentCheck
 public sealed class BuildListChecker : IContentChecker
 {
     private readonly ComponentCatalogue _catalogue;
-    public BuildListChecker(ComponentCatalogue catalogue) => _catalogue = catalogue;
+    internal BuildListChecker(ComponentCatalogue catalogue) => _catalogue = catalogue;
     public string Kind => "build list";
     public bool Claims(string contentRoot, string path) => path == BuildListFile.DefaultPath;
     public void Check(string contentRoot, string path, ContentErrors errors) =>

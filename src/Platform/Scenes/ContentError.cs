@@ -17,28 +17,28 @@ public sealed class ContentErrors
     private readonly HashSet<ContentError> _seen = new();
 
     public IReadOnlyList<ContentError> List => _list;
-    public int Count => _list.Count;
-    public bool Any => _list.Count > 0;
+    internal int Count => _list.Count;
+    internal bool Any => _list.Count > 0;
 
-    public void Add(ContentError error)
+    internal void Add(ContentError error)
     {
         if (_seen.Add(error)) _list.Add(error);
     }
 
-    public void Add(string file, int line, int column, string message) => Add(new ContentError(file, line, column, message));
+    internal void Add(string file, int line, int column, string message) => Add(new ContentError(file, line, column, message));
 
     /// <summary>An error at a node of a content file.</summary>
-    public void Add(YamlNode at, string message) => Add(new ContentError(at.File, at.Line, at.Column, message));
+    internal void Add(YamlNode at, string message) => Add(new ContentError(at.File, at.Line, at.Column, message));
 
     /// <summary>The errors by file (in the order files were first reported), then by line and column.</summary>
-    public IReadOnlyList<ContentError> InFileOrder()
+    internal IReadOnlyList<ContentError> InFileOrder()
     {
         var fileOrder = new Dictionary<string, int>();
         foreach (var e in _list) fileOrder.TryAdd(e.File, fileOrder.Count);
         return _list.OrderBy(e => fileOrder[e.File]).ThenBy(e => e.Line).ThenBy(e => e.Column).ToList();
     }
 
-    public void AddRange(IEnumerable<ContentError> errors)
+    internal void AddRange(IEnumerable<ContentError> errors)
     {
         foreach (var e in errors) Add(e);
     }

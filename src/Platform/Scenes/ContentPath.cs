@@ -7,7 +7,7 @@ namespace Stuntline.Platform;
 public static class ContentPath
 {
     /// <summary>Null when the path is acceptable, else what is wrong with it.</summary>
-    public static string? Problem(string path)
+    internal static string? Problem(string path)
     {
         if (path.Length == 0) return "an empty path";
         if (path.Contains('\\')) return $"'{path}' uses '\\'; write folders with '/'";

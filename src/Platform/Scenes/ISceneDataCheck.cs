@@ -6,7 +6,7 @@ namespace Stuntline.Platform;
 /// the file's values on it (references stay null, and it belongs to no scene object) and asks it; each problem becomes
 /// an error at the component's line, so the scene does not start.
 /// </summary>
-public interface ISceneDataCheck
+internal interface ISceneDataCheck
 {
     /// <summary>Add a sentence for each problem with the values set; add nothing when they are fine.</summary>
     void CheckSceneData(List<string> problems);

@@ -25,7 +25,7 @@ public sealed class SceneBlueprint : ISceneBlueprint
     public string Name { get; }
 
     /// <summary>The scene file, as shown in messages.</summary>
-    public string File { get; }
+    internal string File { get; }
 
     public void Build(Scene scene) => Build(scene, new BuildContext());
 

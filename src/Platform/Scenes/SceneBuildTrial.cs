@@ -14,7 +14,7 @@ internal static class SceneBuildTrial
     public static void Run(SceneBlueprint blueprint, string contentRoot, StateHookCatalogue? hooks, ContentErrors errors)
     {
         using var engine = new Engine(log: new Log(), randomSeed: 0) { ContentRoot = contentRoot };
-        if (hooks is not null) AnimationLibrary.For(engine).Hooks = hooks;
+        if (hooks is not null) engine.Animations.Hooks = hooks;
         var scene = new Scene(engine, blueprint.Name, -1);
         var context = new BuildContext();
         var failures = new List<(Component Component, Exception Error)>();

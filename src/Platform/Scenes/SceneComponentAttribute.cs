@@ -9,5 +9,5 @@ namespace Stuntline.Platform;
 public sealed class SceneComponentAttribute : Attribute
 {
     public SceneComponentAttribute(string? name = null) => Name = name;
-    public string? Name { get; }
+    internal string? Name { get; }
 }

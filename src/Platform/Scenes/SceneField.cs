@@ -7,7 +7,7 @@ namespace Stuntline.Platform;
 /// A member a scene file can set on a component or a plain record: a public instance field, a private or protected
 /// one marked [SceneData], or a public settable property, with its limits.
 /// </summary>
-public sealed class SceneField
+internal sealed class SceneField
 {
     private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, SceneField>> Tables = new();
 

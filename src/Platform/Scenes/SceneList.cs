@@ -14,15 +14,15 @@ public interface ISceneBlueprint
 /// </summary>
 public sealed class SceneList
 {
-    public delegate ISceneBlueprint Prepare(IProgress<float>? progress);
+    internal delegate ISceneBlueprint Prepare(IProgress<float>? progress);
 
     private readonly List<(string Name, Prepare Prepare)> _entries = new();
 
     public int Count => _entries.Count;
 
-    public void Add(string name, Prepare prepare) => _entries.Add((name, prepare));
+    internal void Add(string name, Prepare prepare) => _entries.Add((name, prepare));
 
-    public string NameOf(int index) => _entries[index].Name;
+    internal string NameOf(int index) => _entries[index].Name;
 
     public bool Contains(int index) => index >= 0 && index < _entries.Count;
 
@@ -37,12 +37,12 @@ public sealed class SceneList
 /// <summary>A scene that cannot be loaded: a bad index or a broken file. The message says what and where.</summary>
 public sealed class SceneLoadException : Exception
 {
-    public SceneLoadException(string message, Exception? inner = null) : base(message, inner) => Errors = Array.Empty<ContentError>();
+    internal SceneLoadException(string message, Exception? inner = null) : base(message, inner) => Errors = Array.Empty<ContentError>();
 
-    public SceneLoadException(string message, IReadOnlyList<ContentError> errors) : base(message) => Errors = errors;
+    internal SceneLoadException(string message, IReadOnlyList<ContentError> errors) : base(message) => Errors = errors;
 
     /// <summary>Every error of a broken scene file; empty for other failures.</summary>
-    public IReadOnlyList<ContentError> Errors { get; }
+    internal IReadOnlyList<ContentError> Errors { get; }
 
     /// <summary>"FILE has 2 errors:" and then one error per line.</summary>
     public static string Describe(string file, IReadOnlyList<ContentError> errors)

@@ -7,7 +7,7 @@ public sealed class SceneLoadOperation : IProgress<float>
 
     internal SceneLoadOperation(int buildIndex) => BuildIndex = buildIndex;
 
-    public int BuildIndex { get; }
+    internal int BuildIndex { get; }
 
     /// <summary>0 to 1. Reading and checking the file fill it to 0.9; building the scene completes it.</summary>
     public float Progress => Volatile.Read(ref _progress);

@@ -1,7 +1,7 @@
 namespace Stuntline.Platform;
 
 /// <summary>What reading and checking a scene file gave: a blueprint that builds without errors, or the errors.</summary>
-public sealed class SceneLoadResult
+internal sealed class SceneLoadResult
 {
     internal SceneLoadResult(SceneBlueprint? blueprint, IReadOnlyList<ContentError> errors)
     {
@@ -27,14 +27,14 @@ public sealed class SceneLoader
         ContentRoot = contentRoot;
     }
 
-    public ComponentCatalogue Catalogue { get; }
-    public string ContentRoot { get; }
+    internal ComponentCatalogue Catalogue { get; }
+    internal string ContentRoot { get; }
 
     /// <summary>
     /// Read and check a scene file (a path relative to the content root). Progress runs from 0 to 1 through reading
     /// the files, expanding templates and resolving references.
     /// </summary>
-    public SceneLoadResult Load(string scenePath, IProgress<float>? progress = null)
+    internal SceneLoadResult Load(string scenePath, IProgress<float>? progress = null)
     {
         var errors = new ContentErrors();
         var meter = new ProgressMeter(progress);

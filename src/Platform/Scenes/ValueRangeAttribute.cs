@@ -14,12 +14,12 @@ public sealed class ValueRangeAttribute : Attribute
         Max = max;
     }
 
-    public double Min { get; }
-    public double Max { get; }
+    internal double Min { get; }
+    internal double Max { get; }
 
-    public bool Contains(double value) => value >= Min && value <= Max;
+    internal bool Contains(double value) => value >= Min && value <= Max;
 
-    public string Describe() => $"{Format(Min)} to {Format(Max)}";
+    internal string Describe() => $"{Format(Min)} to {Format(Max)}";
 
     private static string Format(double v) => v.ToString("G", System.Globalization.CultureInfo.InvariantCulture);
 }
@@ -30,7 +30,7 @@ public sealed class ValueRangeAttribute : Attribute
 /// root or names a file that is not there.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]
-public sealed class AssetPathAttribute : Attribute
+internal sealed class AssetPathAttribute : Attribute
 {
     /// <param name="extensions">File endings the field accepts, such as ".png"; none means any.</param>
     public AssetPathAttribute(params string[] extensions) => Extensions = extensions;

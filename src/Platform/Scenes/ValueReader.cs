@@ -9,7 +9,7 @@ namespace Stuntline.Platform;
 /// to the error list as "what: expected ..., found ..." at the node's line and column. A failed read returns false and
 /// leaves the caller free to go on reading the rest of the file.
 /// </summary>
-public sealed class ValueReader
+internal sealed class ValueReader
 {
     public ValueReader(ContentErrors errors, string? contentRoot = null)
     {

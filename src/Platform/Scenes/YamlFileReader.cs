@@ -9,7 +9,7 @@ namespace Stuntline.Platform;
 /// an error rather than a silent overwrite. A file larger than <see cref="ContentLimits.MaxFileBytes"/> or nesting deeper
 /// than <see cref="ContentLimits.MaxNesting"/> is refused with one error, before it can fill the memory or the stack.
 /// </summary>
-public static class YamlFileReader
+internal static class YamlFileReader
 {
     /// <summary>
     /// Parse the text. False on bad YAML (the error is in <paramref name="errors"/>); true with a null root for an

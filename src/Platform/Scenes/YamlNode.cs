@@ -14,16 +14,16 @@ public abstract class YamlNode
     }
 
     /// <summary>The file as it is shown in messages.</summary>
-    public string File { get; }
-    public int Line { get; }
-    public int Column { get; }
+    internal string File { get; }
+    internal int Line { get; }
+    internal int Column { get; }
 
     /// <summary>What this node is, for "found ..." in messages.</summary>
     public abstract string Describe();
 }
 
 /// <summary>A single value. Plain scalars (unquoted) may be numbers, booleans or null; quoted ones are always text.</summary>
-public sealed class YamlScalar : YamlNode
+internal sealed class YamlScalar : YamlNode
 {
     public YamlScalar(string file, int line, int column, string text, bool isPlain) : base(file, line, column)
     {
@@ -40,7 +40,7 @@ public sealed class YamlScalar : YamlNode
     public override string Describe() => IsNull ? "nothing" : IsPlain ? $"'{Text}'" : $"the text \"{Text}\"";
 }
 
-public sealed class YamlSequence : YamlNode
+internal sealed class YamlSequence : YamlNode
 {
     public YamlSequence(string file, int line, int column, IReadOnlyList<YamlNode> items) : base(file, line, column) => Items = items;
 
@@ -49,7 +49,7 @@ public sealed class YamlSequence : YamlNode
     public override string Describe() => Items.Count switch { 0 => "an empty list", 1 => "a list of 1 item", var n => $"a list of {n} items" };
 }
 
-public sealed class YamlMapping : YamlNode
+internal sealed class YamlMapping : YamlNode
 {
     public YamlMapping(string file, int line, int column, IReadOnlyList<KeyValuePair<YamlScalar, YamlNode>> entries) : base(file, line, column) =>
         Entries = entries;

@@ -1,7 +1,7 @@
 namespace Stuntline.Platform;
 
 /// <summary>A settings file whose text is not a complete, well-formed settings file.</summary>
-public sealed class SettingsFormatException : Exception
+internal sealed class SettingsFormatException : Exception
 {
     public SettingsFormatException(string message) : base(message) { }
 }

@@ -7,16 +7,16 @@ namespace Stuntline.Platform;
 /// </summary>
 public static class SettingsLocation
 {
-    public const string CommandLineOption = "--settings-dir";
+    internal const string CommandLineOption = "--settings-dir";
     public const string EnvironmentVariable = "STUNTLINE_SETTINGS_DIR";
-    public const string FolderName = "stuntline";
+    internal const string FolderName = "stuntline";
     public const string LogFileName = "stuntline.log";
 
     /// <summary>The folder for the program's arguments: "--settings-dir DIR" or "--settings-dir=DIR", else as <see cref="Resolve(string?)"/>.</summary>
-    public static string ResolveFromArguments(IReadOnlyList<string> args) => Resolve(FolderOption(args));
+    internal static string ResolveFromArguments(IReadOnlyList<string> args) => Resolve(FolderOption(args));
 
     /// <summary>The value of the settings-folder option in the arguments, or null when it is not given.</summary>
-    public static string? FolderOption(IReadOnlyList<string> args)
+    internal static string? FolderOption(IReadOnlyList<string> args)
     {
         string? folder = null;
         for (int i = 0; i < args.Count; i++)

@@ -3,7 +3,7 @@ namespace Stuntline.Platform;
 /// <summary>One attempt to read a settings file: missing, good with its values, or broken with what was wrong.</summary>
 internal readonly record struct SettingsRead(SettingsRead.Kind Outcome, Dictionary<string, int>? Values, string? Problem)
 {
-    public enum Kind { Missing, Good, Broken }
+    internal enum Kind { Missing, Good, Broken }
 
     public static SettingsRead From(string path)
     {

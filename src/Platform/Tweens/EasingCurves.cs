@@ -4,7 +4,7 @@ namespace Stuntline.Platform;
 /// Maps a tween's progress (0 at its start, 1 at its end) through an easing curve. Every curve gives exactly 0 at 0
 /// and exactly 1 at 1, so a tween starts on its start value and lands on its end value whatever the curve.
 /// </summary>
-public static class EasingCurves
+internal static class EasingCurves
 {
     private const float HalfPi = MathF.PI / 2f;
     // Overshoot of the back curves: about 10% past the end value.

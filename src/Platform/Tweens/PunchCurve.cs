@@ -5,7 +5,7 @@ namespace Stuntline.Platform;
 /// linearly, so the value is exactly the start value again at the end. The first swing goes along the punch;
 /// the swings the other way are as large as the elasticity says (0: none, 1: as large as the forward ones).
 /// </summary>
-public static class PunchCurve
+internal static class PunchCurve
 {
     /// <summary>Swings over a punch of this length: <paramref name="vibrato"/> swings per second, at least one.</summary>
     public static int SwingCount(float seconds, float vibrato) => Math.Max(1, (int)MathF.Round(vibrato * seconds));

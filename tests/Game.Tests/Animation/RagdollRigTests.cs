@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Stuntline.Platform;
 
 namespace Stuntline.Game.Tests.Animation;
@@ -12,10 +11,10 @@ public class RagdollRigTests
 {
     private static (Engine Engine, SceneObject Body) StartDemo()
     {
-        var catalogue = ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, Assembly.Load("Stuntline.Game"));
+        var catalogue = ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, GameAssembly.Assembly);
         var blueprint = new SceneLoader(catalogue, ShippedControllers.ContentRoot).LoadBlueprint("demos/animation.yaml");
         var engine = new Engine(randomSeed: 1) { ContentRoot = ShippedControllers.ContentRoot, RethrowCallbackErrors = true };
-        AnimationLibrary.For(engine).Hooks = ShippedControllers.Hooks();
+        engine.Animations.Hooks = ShippedControllers.Hooks();
         engine.StartScene(blueprint);
         return (engine, engine.ActiveScene.FindByPath("Rider/Body")!);
     }
@@ -39,9 +38,11 @@ public class RagdollRigTests
             while (above.GetComponent<RigidBody>() is null) above = above.Parent!;
             Assert.Same(above.GetComponent<RigidBody>(), joint!.ConnectedBody);
         }
-        // The riding collider is the one course volumes see.
-        Assert.True(body.GetComponent<CapsuleCollider>()!.Enabled);
-        Assert.Equal("Player", body.Tag);
+        // The riding collider is the one course volumes see; it sits on the rider's root, beside his follower.
+        var rider = body.Parent!;
+        Assert.True(rider.GetComponent<CapsuleCollider>()!.Enabled);
+        Assert.Equal("Player", rider.Tag);
+        Assert.Null(body.GetComponent<CapsuleCollider>());
     }
 
     [Fact]
@@ -52,7 +53,7 @@ public class RagdollRigTests
         for (int i = 0; i < 30; i++) engine.RunFrame(1f / 60f);
 
         body.GetComponent<Animator>()!.Enabled = false;
-        body.GetComponent<CapsuleCollider>()!.Enabled = false;
+        body.Parent!.GetComponent<CapsuleCollider>()!.Enabled = false;
         foreach (var part in body.GetComponentsInChildren<RigidBody>().Skip(1))
         {
             part.IsKinematic = false;

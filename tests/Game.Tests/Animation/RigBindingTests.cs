@@ -1,4 +1,3 @@
-using System.Reflection;
 using Stuntline.Platform;
 
 namespace Stuntline.Game.Tests.Animation;
@@ -11,10 +10,10 @@ public class RigBindingTests
 {
     private static Engine StartDemo()
     {
-        var catalogue = ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, Assembly.Load("Stuntline.Game"));
+        var catalogue = ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, GameAssembly.Assembly);
         var blueprint = new SceneLoader(catalogue, ShippedControllers.ContentRoot).LoadBlueprint("demos/animation.yaml");
         var engine = new Engine(randomSeed: 1) { ContentRoot = ShippedControllers.ContentRoot, RethrowCallbackErrors = true };
-        AnimationLibrary.For(engine).Hooks = ShippedControllers.Hooks();
+        engine.Animations.Hooks = ShippedControllers.Hooks();
         engine.StartScene(blueprint);
         return engine;
     }

@@ -10,7 +10,7 @@ internal static class ShippedControllers
     public static string AnimationFolder => Path.Combine(ContentRoot, "animation");
 
     // The game's own assembly, where its state hooks live.
-    public static StateHookCatalogue Hooks() => new StateHookCatalogue().Register(System.Reflection.Assembly.Load("Stuntline.Game"));
+    public static StateHookCatalogue Hooks() => new StateHookCatalogue().Register(GameAssembly.Assembly);
 
     public static AnimationController Load(string name) =>
         AnimationController.Load(Path.Combine(AnimationFolder, name + ".controller.yaml"), Hooks());

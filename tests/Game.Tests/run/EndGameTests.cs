@@ -62,6 +62,7 @@ public class EndGameTests
     private static void Limbs(Scene scene)
     {
         var body = scene.FindByPath("RiderRoot/Rider/Body")!;
+        body.AddComponent(new RigidBody { IsKinematic = true }); // the rig's own body, which stays with the rider
         var limb = scene.CreateObject("Limb", body);
         limb.AddComponent(new RigidBody { AffectedByGravity = false });
         var spare = scene.CreateObject("Spare", body);
@@ -78,6 +79,7 @@ public class EndGameTests
         s.Game.ReplayMode = replay;
         var limb = s.Find("RiderRoot/Rider/Body/Limb").GetComponent<RigidBody>()!;
         var hand = s.Find("RiderRoot/Rider/Body/Spare/Hand").GetComponent<RigidBody>()!;
+        s.Qte.myRdoll!.ActivatemyRagdoll(); // the hoop hang hands the limbs to physics before the end
         limb.Velocity = new Vector3(0, 0, 3);
         hand.Velocity = new Vector3(0, 0, 3);
 

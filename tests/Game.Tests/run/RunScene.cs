@@ -120,6 +120,7 @@ internal sealed class RunScene : IDisposable
         director.side = Camera(scene, cameras, "Side");
         director.cam4 = Camera(scene, cameras, "Basket");
         director.cam5 = Camera(scene, cameras, "Finish");
+        cameras.AddComponent<CameraFade>(); // the finish view asks it for its flash
         var main = scene.CreateObject("Main Camera");
         var renderCamera = main.AddComponent<RenderCamera>();
         main.Transform.Position = new Vector3(0, 2, -6);

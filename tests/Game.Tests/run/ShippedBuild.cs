@@ -1,4 +1,3 @@
-using System.Reflection;
 using Stuntline.Platform;
 
 namespace Stuntline.Game.Tests;
@@ -22,8 +21,8 @@ internal sealed class ShippedBuild : IDisposable
             RethrowCallbackErrors = true,
             BackgroundLoadsEndWithTheirFrame = true,
         };
-        var game = Assembly.Load("Stuntline.Game");
-        AnimationLibrary.For(Engine).Hooks = new StateHookCatalogue().Register(game);
+        var game = GameAssembly.Assembly;
+        Engine.Animations.Hooks = new StateHookCatalogue().Register(game);
         var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, game), ContentRoot);
         var errors = new ContentErrors();
         var entries = BuildListFile.Read(ContentRoot, errors) ?? throw new InvalidOperationException(string.Join("\n", errors.List));

@@ -24,6 +24,28 @@ public class HookTests
         """;
 
     [Fact]
+    public void Hook_FailingEveryFrame_IsLoggedOnceThenCountedWhenItsAnimatorGoes()
+    {
+        using var f = new AnimatorFixture();
+        f.Test.Engine.RethrowCallbackErrors = false;
+        var rider = f.Rig(f.Controller("""
+            layers:
+              - name: Base
+                states:
+                  a: { hooks: [failStay] }
+            """), "Rider");
+        f.Frames(5);
+        f.Test.Scene.Destroy(rider.SceneObject);
+        f.Frames(1);
+
+        var lines = f.Test.Engine.Log.Recent.Where(l => l.StartsWith("error in", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("error in state hook FailingStayHook of state 'a' on animator on 'Rider'", lines[0]);
+        Assert.EndsWith(": InvalidOperationException: no target", lines[0]);
+        Assert.Equal(lines[0] + " (repeated 4 times, until it was destroyed)", lines[1]);
+    }
+
+    [Fact]
     public void Hooks_Cut_ExitBeforeEnterOnTheAnimatorThatLeaves()
     {
         using var f = new AnimatorFixture();

@@ -47,3 +47,10 @@ internal sealed class SceneOrderHook : StateHook
     public override void OnStay(Animator animator, in PlayingState state) =>
         HookJournal.For(animator.Scene).Add(animator.SceneObject.Name);
 }
+
+/// <summary>Fails on every frame inside its state, as a hook reading a reference the scene left empty would.</summary>
+[StateHook("failStay")]
+internal sealed class FailingStayHook : StateHook
+{
+    public override void OnStay(Animator animator, in PlayingState state) => throw new InvalidOperationException("no target");
+}

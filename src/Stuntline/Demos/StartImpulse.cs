@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stuntline.Platform;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Demos;
 
 /// <summary>Gives the rigid body on its object one impulse on its first physics step: a throw to start a demo or a test scene.</summary>
 [SceneComponent]
@@ -11,7 +12,7 @@ public sealed class StartImpulse : Component
     /// <summary>The impulse in world coordinates (newton seconds); the body's velocity changes by it ÷ its mass.</summary>
     public Vector3 Impulse;
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (_given) return;
         _given = true;

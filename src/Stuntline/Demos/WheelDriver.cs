@@ -1,4 +1,6 @@
-namespace Stuntline.Platform;
+using Stuntline.Platform;
+
+namespace Stuntline.Demos;
 
 /// <summary>
 /// Drives the wheel colliders under its object without input, for demos and headless runs: motor torque on every
@@ -15,9 +17,9 @@ public sealed class WheelDriver : Component
     public float DriveSeconds = 3;
     public float BrakeTorque = 1500;
 
-    protected internal override void OnStarted() => SceneObject.GetComponentsInChildren(_wheels);
+    protected override void OnStarted() => SceneObject.GetComponentsInChildren(_wheels);
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         _elapsed += Time.PhysicsStep;
         bool driving = _elapsed < DriveSeconds;

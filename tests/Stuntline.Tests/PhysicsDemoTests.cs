@@ -1,17 +1,17 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using Stuntline.Platform;
 
-namespace Stuntline.Platform.Tests.Physics;
+namespace Stuntline.Stuntline.Tests;
 
 /// <summary>The shipped physics demo scene, loaded from its file and run headless the way the program runs it.</summary>
 public class PhysicsDemoTests
 {
-    private static readonly string ContentRoot = FindContent();
+    private static string ContentRoot => ProgramHarness.ShippedContent;
 
     [Fact]
     public void PhysicsDemo_RunForEightSeconds_ThrowsTheRagdollBouncesTheBallAndDrivesTheCarThroughTheGate()
     {
-        var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly), ContentRoot);
+        var loader = new SceneLoader(Composition.Catalogue, ContentRoot);
         var result = loader.Load("demos/physics.yaml");
         Assert.True(result.Ok, string.Join(Environment.NewLine, result.Errors));
         using var engine = new Engine(randomSeed: 1) { RethrowCallbackErrors = true, ContentRoot = ContentRoot };
@@ -49,7 +49,4 @@ public class PhysicsDemoTests
 
     private static float Gap(CharacterJoint j) =>
         Vector3.Distance(j.Transform.TransformPoint(j.Anchor), j.ConnectedBody!.Transform.TransformPoint(j.ConnectedAnchor));
-
-    private static string FindContent([CallerFilePath] string here = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "content"));
 }

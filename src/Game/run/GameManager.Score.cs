@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Numerics;
+using Stuntline.Platform;
+
+namespace Stuntline.Game;
+
+// Coins from the pointer gauge, the multiplier of successful taps, and the popups that announce a gain.
+public sealed partial class GameManager
+{
+    /// <summary>
+    /// Bound through the pointer gauge: pay the region under the pointer and end the tap challenge by the score
+    /// table. The coins go in before the ring's success, whose cancel-all would otherwise catch the new popup's
+    /// tweens; the popup comes after it. The coin text is refreshed (and "Coin" stored) whatever the region.
+    /// </summary>
+    public void scoreByPointer(string region)
+    {
+        var row = PointerScores.Find(region);
+        switch (row.Outcome)
+        {
+            case TapOutcome.Success:
+                score += row.Coins;
+                TapRingSuccess();
+                showPopUp(row.Popup, row.Coins);
+                break;
+            case TapOutcome.Failure:
+                TapRingFailed();
+                break;
+        }
+        Required.Live(canvasManager.instance, this).setScoreText();
+    }
+
+    /// <summary>One more successful tap: the multiplier grows and the HUD shows it. Coins are never multiplied.</summary>
+    public void increaseScoreMultiplier()
+    {
+        scoreMultiplier += 1;
+        Required.Live(canvasManager.instance, this).setScoreMultiplierText();
+    }
+
+    // Hooks for the tap ring's outcome of a gauge stop. The ring's success() and Failed() come with the ring itself;
+    // the file that brings them implements these two as qte.success() and qte.Failed(). Until then a gauge stop
+    // pays and refreshes the coins but neither wins nor loses the challenge.
+    partial void TapRingSuccess();
+    partial void TapRingFailed();
+
+    /// <summary>A "+coins" popup in the given colour over the ring's marker.</summary>
+    private void showPopUp(Colour32 c, int ab)
+    {
+        var text = PlacePopUp();
+        text.Colour = c.ToColour();
+        text.Text = "+" + ab.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A popup that names a stunt, in the template's own colour. Nothing calls it yet.</summary>
+    private void showStuntPopUp(string stuntName) => PlacePopUp().Text = stuntName;
+
+    /// <summary>
+    /// Copy the HUD's popup template onto the canvas at the screen point of the ring's marker. The popup's own
+    /// animation bounces, fades and removes it; nothing here keeps a reference to it.
+    /// </summary>
+    private HudText PlacePopUp()
+    {
+        var hud = Required.Live(canvasManager.instance, this);
+        var copy = Scene.Copy(Required.Field(hud.popupText, hud), Transform.Position, Quaternion.Identity);
+        copy.SetParent(Required.Field(hud.canvas, hud).SceneObject, keepWorldPlacement: true);
+        var marker = Required.Field(qte.fortuneShow, qte);
+        // The canvas works in screen pixels, so the marker's screen point is the popup's world position.
+        copy.Transform.Position = MainCamera.Of(this).WorldToScreen(marker.Transform.Position);
+        return copy.GetComponentInChildren<HudText>(includeInactive: true)
+               ?? throw new InvalidOperationException($"canvasManager on '{hud.SceneObject.PathName}': the popup template '{hud.popupText!.PathName}' needs a text");
+    }
+}

@@ -1,0 +1,12 @@
+using Stuntline.Platform;
+
+namespace Stuntline.Demos;
+
+/// <summary>Writes "enter NAME (TAG)" and "exit NAME (TAG)" to the log for every collider that enters or leaves its object's volume.</summary>
+[SceneComponent]
+public sealed class TriggerLogger : Component
+{
+    protected override void OnTriggerEntered(Collider other) => Engine.Log.Line($"enter {other.Name} ({other.Tag})");
+
+    protected override void OnTriggerExited(Collider other) => Engine.Log.Line($"exit {other.Name} ({other.Tag})");
+}
