@@ -46,10 +46,15 @@ public sealed partial class EventMAnager
         Required.Live(GameManager.instance, this).revertt = false;
     }
 
-    /// <summary>Play the finish on both animators, then advance the stored progress once for this course.</summary>
+    /// <summary>
+    /// Play the finish on both animators, then advance the stored progress. A course finishes once per scene: a
+    /// second course end in the same scene (a finish volume and the hoop, or one volume entered again) only plays.
+    /// </summary>
     public void Finish()
     {
         BoolOnBoth("finish", true);
+        if (_advanced) return;
+        _advanced = true;
         LevelProgression.Advance(Engine.Settings, Engine.Random, Engine.Log);
         if (Component.Exists(GameManager.instance) && GameManager.instance.Scene == Scene) GameManager.instance.CourseFinished = true;
     }

@@ -22,6 +22,9 @@ public sealed partial class EventMAnager : Component
     /// <summary>The skateboard's animator; its object also carries the board's rigid body and capsule.</summary>
     [RequiredReference] public Animator Board = null!;
 
+    // Whether this scene's course has advanced the stored level; a scene load makes a new hub.
+    private bool _advanced;
+
     /// <summary>Tests listen here to every write of the hub, in order, as ("rider" or "board", what was written).</summary>
     internal Action<string, string>? Watch;
 

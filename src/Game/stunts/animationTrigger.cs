@@ -1,0 +1,136 @@
+using Stuntline.Platform;
+
+namespace Stuntline.Game;
+
+#pragma warning disable CS8981 // scenes name this component exactly so
+
+/// <summary>
+/// A course volume that the rider rides through: it starts one trick or move on the rider and the board through the
+/// animation hub and names it in the stunt title, or ends the course, or changes the time scale; it also cues the
+/// cameras, the spinners or the bystander, and adds to the rider's path speed. It never disarms itself: every
+/// entry of the rider does it all again. Levels are built by laying these along the course.
+/// </summary>
+[SceneComponent]
+public sealed class animationTrigger : Component
+{
+    public const string RiderTag = "Player";
+
+    /// <summary>What the volume does to the rider.</summary>
+    public animToPlay play;
+    /// <summary>What it does to the bystander, the cameras or the spinners.</summary>
+    public animForNpc npcAnim;
+    /// <summary>Added to the path speed on every entry, in the replay ride too; no clamp, so it may stop the rider.</summary>
+    public float speedToAdd;
+    /// <summary>The time scale that a <see cref="animToPlay.changeTimeScale"/> volume sets.</summary>
+    [ValueRange(0, 100)] public float TimeScale = 1;
+
+    // The title this volume shows. Absent until an entry names its trick; an absent title still goes to the stunt
+    // title, which then shows no text, while "" leaves the title on screen as it was.
+    private string? StuntName;
+
+    /// <summary>The title as it stands after the latest entry.</summary>
+    internal string? Title => StuntName;
+
+    protected override void OnTriggerEntered(Collider other) => Entered(other.Tag);
+
+    /// <summary>A collider with this tag entered the volume.</summary>
+    internal void Entered(string tag)
+    {
+        if (tag != RiderTag) return;
+        var game = Required.Live(GameManager.instance, this);
+        bool replay = game.ReplayMode;
+
+        Act(game, replay);
+        if (!replay && StuntName != "") Required.Live(stuntName.instance, this).setText(StuntName);
+        if (!replay) Cue();
+        game.follower.speed += speedToAdd;
+    }
+
+    private void Act(GameManager game, bool replay)
+    {
+        var hub = Required.Live(EventMAnager.instance, this);
+        switch (play)
+        {
+            case animToPlay.minus: StuntName = ""; break;
+            case animToPlay.push: hub.push(); StuntName = "Manual"; break;
+            case animToPlay.BallInBasket:
+                // The dunk counts only once a shot is on its way; the stunt manager that keeps that flag, and the
+                // dunk itself, come with the ball levels.
+                break;
+            case animToPlay.Finish: if (!replay) FinishCourse(game, hub); break;
+            case animToPlay.left: hub.left(); StuntName = "Carving"; break;
+            case animToPlay.right: hub.right(); StuntName = "Carving"; break;
+            case animToPlay.darkSlide: hub.slideDown(); StuntName = "Darkslide"; break;
+            case animToPlay.ollie: hub.ollieJump(); StuntName = "Ollie"; break;
+            case animToPlay.takeBall: hub.Hold(); game.ballInHand = true; StuntName = "Ball Taken"; break;
+            case animToPlay.shootBasket: hub.Basket(); break;
+            case animToPlay.grind: hub.Grind(); break;
+            case animToPlay.slantOn: hub.slantOn(); StuntName = "Grind"; break;
+            case animToPlay.slantOff: hub.slantOff(); break;
+            case animToPlay.Rotate360Air: hub.rotate360Air(); StuntName = "360 Board"; break;
+            case animToPlay.revert: hub.revert(); break;
+            case animToPlay.revertBack: hub.revertBack(); break;
+            case animToPlay.up360: hub.up360(); StuntName = "360 up"; break;
+            case animToPlay.slantURotate: hub.slantURotate(); StuntName = "Slant \n U \n Rotate"; break;
+            case animToPlay.slantLayback: hub.slantLayback(); break;
+            case animToPlay.shootBasket2: hub.Basket2(); break;
+            case animToPlay.changeMask: hub.changeMask(); break;
+            case animToPlay.startJump: hub.startJump(); StuntName = "Jump"; break;
+            case animToPlay.changeTimeScale: if (!replay) Time.TimeScale = TimeScale; break;
+            case animToPlay.typeB: hub.typeB(); StuntName = "Rotate \n Body\nRevert\nAir"; break;
+            case animToPlay.downHard: hub.downHard(); StuntName = ""; break;
+            case animToPlay.typeI: hub.typeI(); StuntName = "Slant \n B"; break;
+            case animToPlay.typeF: hub.typeF(); StuntName = "Slant \n Hurricane"; break;
+            case animToPlay.typeG: hub.typeG(); StuntName = "Rotate \n Up\nAir"; break;
+            case animToPlay.typeE: hub.typeE(); StuntName = "Slant \n Crooked\nBS"; break;
+            case animToPlay.typeC: hub.typeC(); StuntName = "Finger\nRotate\nspace\nAir"; break;
+            case animToPlay.typeD: hub.typeD(); StuntName = "Slant\nBoardFlip"; break;
+            case animToPlay.JumpingRotate: hub.JumpingRotate(); StuntName = "Slant\nU\nRotate\nCrooks"; break;
+            case animToPlay.boardOff: hub.boardOff(); StuntName = ""; break;
+            case animToPlay.tJump: hub.tJump(); StuntName = ""; break;
+            case animToPlay.roll: hub.roll(); StuntName = ""; break;
+            case animToPlay.AirDunk: hub.AirDunk(); StuntName = ""; break;
+            case animToPlay.changeCJ:
+                // The hoop hang belongs to the hoop levels' run manager.
+                break;
+            default: break; // a number the scene stored that names no member does nothing
+        }
+    }
+
+    /// <summary>
+    /// The end of the course: road, level advance, prompts, the finish view. A course finishes once per scene, so a
+    /// finish volume entered again (a looping course, a second finish volume) leaves the stored level alone.
+    /// </summary>
+    private void FinishCourse(GameManager game, EventMAnager hub)
+    {
+        if (game.CourseFinished) return;
+        Required.Live(RoadManager.instance, this).whiteRoad.SetActive(false);
+        hub.Finish();
+        var hud = Required.Live(canvasManager.instance, this);
+        hud.waitPanel.SetActive(false);
+        hud.tapWait.SetActive(false);
+        Required.Live(cameraManager.instance, this).Cam5Active();
+        // The replay ride that follows the finish is started by the run manager once it has one.
+        hud.stuntUI.SetActive(false);
+    }
+
+    private void Cue()
+    {
+        switch (npcAnim)
+        {
+            case animForNpc.stand:
+            case animForNpc.walk:
+                // The bystander comes with the ball levels.
+                break;
+            case animForNpc.changeCameraToBasket: Cameras().Basket(); break;
+            case animForNpc.changeCameraToFollow: Cameras().startToFollow(); break;
+            case animForNpc.changeCameraToSide: Cameras().sideCamera(); break;
+            case animForNpc.startRotate: Required.Live(EventMAnager.instance, this).startRotate(); break;
+            case animForNpc.stopRotate: Required.Live(EventMAnager.instance, this).stopRotate(); break;
+            case animForNpc.changeCameraToFinish: Cameras().Cam5Active(); break;
+            default: break;
+        }
+    }
+
+    private cameraManager Cameras() => Required.Live(cameraManager.instance, this);
+}
