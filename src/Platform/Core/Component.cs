@@ -114,6 +114,9 @@ public abstract class Component
     /// <summary>Cancel every pending by-name call of this component.</summary>
     public void CancelCalls() => Engine.DelayedCalls.CancelCalls(this);
 
+    /// <summary>Cancel the pending by-name calls of one of this component's operations; calls of the others stay.</summary>
+    public void CancelCalls(string operation) => Engine.DelayedCalls.CancelCalls(this, operation);
+
     /// <summary>Whether a by-name call of this component is pending (any, or of the named operation).</summary>
     public bool HasPendingCall(string? operation = null) => Engine.DelayedCalls.HasPendingCall(this, operation);
 

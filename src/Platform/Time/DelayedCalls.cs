@@ -114,6 +114,16 @@ public sealed class DelayedCalls
         }
     }
 
+    /// <summary>Cancel this component's pending calls of one operation; its calls of other operations stay.</summary>
+    public void CancelCalls(Component owner, string operation)
+    {
+        for (int i = 0; i < _activeCount; i++)
+        {
+            ref var r = ref _records[_active[i]];
+            if (r.Pending && r.Owner == owner && r.Operation == operation) End(ref r);
+        }
+    }
+
     /// <summary>Whether a call of this component is pending (any, or of the named operation).</summary>
     public bool HasPendingCall(Component owner, string? operation = null)
     {

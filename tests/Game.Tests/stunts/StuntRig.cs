@@ -26,6 +26,7 @@ internal static class StuntRig
     public static AnimationController Rider(string trickHooks = "[stuntDown]") => Parse(true, trickHooks);
     public static AnimationController Board(string trickHooks = "[stuntDown]") => Parse(false, trickHooks);
 
+    /// <param name="extra">More of the level, built after the rig's parts.</param>
     public static RunScene Scene(AnimationController? rider = null, AnimationController? board = null, StoredSettings? settings = null,
         Action<Scene>? extra = null) =>
         new(settings, scene => { AddRigParts(scene); extra?.Invoke(scene); }, rider: rider ?? Rider(), board: board ?? Board());

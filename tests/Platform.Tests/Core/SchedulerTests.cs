@@ -9,6 +9,8 @@ public class SchedulerTests
         public int Calls;
         public List<float> CalledAt = new();
         public void Ping() { Calls++; CalledAt.Add(Time.Time); }
+        public int Pongs;
+        public void Pong() => Pongs++;
     }
 
     [Theory]
@@ -44,6 +46,27 @@ public class SchedulerTests
         Assert.False(a.HasPendingCall());
         t.Frames(5, 0.1f);
         Assert.Equal(0, a.Calls);
+        Assert.Equal(1, b.Calls);
+    }
+
+    [Fact]
+    public void CancelCallsOfOneOperation_LeavesTheComponentsOtherCalls()
+    {
+        using var t = new TestScene();
+        var a = t.Object("a").AddComponent<Caller>();
+        var b = t.Object("b").AddComponent<Caller>();
+        a.CallLater(nameof(Caller.Ping), 0.1f);
+        a.CallLater(nameof(Caller.Ping), 0.2f);
+        var pong = a.CallLater(nameof(Caller.Pong), 0.1f);
+        b.CallLater(nameof(Caller.Ping), 0.1f);
+
+        a.CancelCalls(nameof(Caller.Ping));
+
+        Assert.False(a.HasPendingCall(nameof(Caller.Ping)));
+        Assert.True(pong.IsPending);
+        t.Frames(5, 0.1f);
+        Assert.Equal(0, a.Calls);
+        Assert.Equal(1, a.Pongs);
         Assert.Equal(1, b.Calls);
     }
 
