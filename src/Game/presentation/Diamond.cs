@@ -26,7 +26,7 @@ public sealed class Diamond : Component
     protected override void OnCreated()
     {
         if (SceneObject.Children.Count == 0)
-            throw new InvalidOperationException($"Diamond on '{SceneObject.PathName}' needs its gem as its first child: the child it hides once taken");
+            throw new InvalidOperationException("the diamond needs its gem as its first child, the child it hides once taken");
     }
 
     protected override void OnTriggerEntered(Collider other)
