@@ -32,7 +32,7 @@ public sealed class carSpeedChange : Component
     }
 
     /// <summary>Whether the car's speed is being eased by this zone right now.</summary>
-    public bool IsChanging(PathFollower follower)
+    internal bool IsChanging(PathFollower follower)
     {
         foreach (var change in _changes)
             if (change.Follower == follower) return change.IsRunning;
@@ -67,7 +67,8 @@ public sealed class carSpeedChange : Component
         public void Start(carSpeedChange zone, float target, float seconds)
         {
             _tween.Cancel();
-            _tween = zone.TweenValue(Follower.speed, target, seconds, _write);
+            // The change belongs to the car: it ends with the car, and nothing the zone does later stops it.
+            _tween = zone.Engine.Tweens.Value(Follower.speed, target, seconds, _write).SetOwner(Follower);
         }
     }
 }
