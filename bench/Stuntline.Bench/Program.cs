@@ -12,7 +12,8 @@ public static class Program
         ["animation"] = ("rider and board animators: evaluation time and bytes per frame", AnimationBench.Run),
         ["calls"] = ("animation events and click listeners that pass one argument: bytes per frame", CallArgumentBench.Run),
         ["fall"] = ("level 1's rider falls while recorded, then the fall plays back: bytes per frame", FallRecordingBench.Run),
-        ["ride"] = ("level 1 ridden headless after the start control: frames per second and bytes per frame", LevelRideBench.Run),
+        ["ride"] = ("level 1 ridden with every ring tapped, then in the failed replay: frames per second and bytes per frame", LevelRideBench.Run),
+        ["soak"] = ("30 minutes of game time in level 1's failed replay: heap, allocations and frame time every 5 minutes", FailedReplaySoakBench.Run),
     };
 
     public static int Main(string[] args)

@@ -5,9 +5,10 @@ using Stuntline.Platform;
 namespace Stuntline.Bench;
 
 /// <summary>
-/// Level 1 from its scene file, ridden headless at 1/60 s after the start control: the rider's follower, the game
-/// manager's frame step, the camera director, the animators of the rider and the board, the physics step with the
-/// course volumes and the HUD. Reports frames per second and bytes allocated per frame while riding.
+/// Level 1 from its scene file, headless at 1/60 s: first ridden by a steady player who taps every ring (the
+/// follower, the game manager, the camera director, the rider's and board's animators, the physics step with the
+/// course volumes, the tap rings and the HUD), then by one who misses, through the fall and the failed replay's
+/// passes. Reports frames per second and bytes allocated per frame for each.
 /// </summary>
 public static class LevelRideBench
 {
@@ -18,18 +19,34 @@ public static class LevelRideBench
 
     public static void Run()
     {
+        using (var engine = Level1(new Autoplay()))
+        {
+            for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameTime);
+            Measure(engine, "riding, every ring tapped");
+        }
+        using (var engine = Level1(new Autoplay(tapsRings: false)))
+        {
+            // Through the first miss and one whole pass of the failed replay before measuring: the rings of the
+            // first stunt and the recording are one-offs.
+            while (!GameManager.instance.qte.faildReply) engine.RunFrame(FrameTime);
+            for (int i = 0; i < 9 * 60; i++) engine.RunFrame(FrameTime);
+            Measure(engine, "failed replay loop");
+        }
+    }
+
+    internal static Engine Level1(IInputFeed player)
+    {
         var content = FindContent();
         var game = GameAssembly.Assembly;
-        var settings = new StoredSettings();
-        using var engine = new Engine(settings, new Log(), randomSeed: 1) { ContentRoot = content };
+        var engine = new Engine(new StoredSettings(), new Log(), randomSeed: 1) { ContentRoot = content, InputFeed = player };
         engine.Animations.Hooks = new StateHookCatalogue().Register(game);
         var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, game), content);
         engine.StartScene(loader.LoadBlueprint("scenes/level1.yaml"), 1);
+        return engine;
+    }
 
-        for (int i = 0; i < 5; i++) engine.RunFrame(FrameTime);
-        engine.InputScript = InputScript.Parse("space@0");
-        for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameTime);
-
+    private static void Measure(Engine engine, string what)
+    {
         var fps = new double[Rounds];
         long allocated = 0;
         for (int round = 0; round < Rounds; round++)
@@ -45,12 +62,12 @@ public static class LevelRideBench
             Console.WriteLine($"  round {round + 1}: {fps[round],10:N0} frames/s ({1e6 / fps[round]:F1} us/frame), {roundBytes:N0} bytes, then {engine.Summary.Format(0, 0)}");
         }
         Array.Sort(fps);
-        Console.WriteLine($"level 1 ride: {engine.ActiveScene.ComponentCount} components, {engine.Summary.Format(0, 0)}");
+        Console.WriteLine($"level 1, {what}: {engine.ActiveScene.ComponentCount} components");
         Console.WriteLine($"  frames per second (median of {Rounds} x {FramesPerRound}): {fps[Rounds / 2]:N0}");
         Console.WriteLine($"  bytes allocated per frame: {(double)allocated / (Rounds * FramesPerRound):F1}");
     }
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
