@@ -78,7 +78,8 @@ public static class RunReport
         var gm = Current(engine);
         if (gm is null) return RunPhase.Waiting;
         if (gm.CourseFinished) return RunPhase.Finished;
-        if (Component.Exists(gm.qte) && gm.qte!.isDead) return RunPhase.Dead;
+        // The failed replay's ride-ups are part of a lost run too.
+        if (Component.Exists(gm.qte) && (gm.qte!.isDead || gm.qte.faildReply)) return RunPhase.Dead;
         return gm.gamePlaying ? RunPhase.Riding : RunPhase.Waiting;
     }
 
