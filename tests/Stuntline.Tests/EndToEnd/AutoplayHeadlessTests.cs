@@ -1,0 +1,53 @@
+namespace Stuntline.Stuntline.Tests;
+
+/// <summary>Level 1 without a window: a missed ring, a run played well by the autoplay, and its command line.</summary>
+[Collection(InProcessGameRuns.Name)]
+public sealed class AutoplayHeadlessTests : IDisposable
+{
+    private readonly ProgramHarness _program = new();
+
+    public void Dispose() => _program.Dispose();
+
+    private static Dictionary<string, string> Fields(string output) =>
+        ProgramHarness.Lines(output)[^1].Split(' ').Select(f => f.Split('=', 2)).Where(f => f.Length == 2).ToDictionary(f => f[0], f => f[1]);
+
+    [Theory]
+    [InlineData("--input", "space@1")]
+    [InlineData("--autoplay", "miss")]
+    public void Level1_NoTapAtTheFirstRing_EndsDeadInTheFailedReplay(string option, string value)
+    {
+        var (exit, output, _) = _program.Run("--scene", "1", "--headless", option, value, "--seconds", "40");
+
+        Assert.Equal(0, exit);
+        var f = Fields(output);
+        Assert.Equal("dead", f["state"]);
+        Assert.Equal("failed", f["replay"]);
+        Assert.Equal("1", f["level"]);
+        Assert.Equal("0", f["finished"]);
+        Assert.Equal("1", f["multiplier"]);
+        Assert.Contains("FaildReplay", _program.Run("--scene", "1", "--headless", option, value, "--seconds", "20").Errors);
+    }
+
+    [Fact]
+    public void Level1_Autoplay_TapsEveryRingAndStopsTheGaugeInItsBestZone()
+    {
+        var (exit, output, _) = _program.Run("--scene", "1", "--headless", "--autoplay", "--seconds", "200");
+
+        Assert.Equal(0, exit);
+        var f = Fields(output);
+        Assert.NotEqual("dead", f["state"]);
+        Assert.NotEqual("failed", f["replay"]);
+        // Four rings and one gauge stop, each a hit; the gauge's best zone pays 10.
+        Assert.True(int.Parse(f["multiplier"]) >= 6, $"multiplier {f["multiplier"]}");
+        Assert.True(int.Parse(f["coins"]) >= 10, $"coins {f["coins"]}");
+    }
+
+    [Fact]
+    public void Autoplay_UnknownWayToPlay_IsAUsageErrorNamingIt()
+    {
+        var (exit, _, errors) = _program.Run("--scene", "1", "--headless", "--autoplay", "sometimes");
+
+        Assert.NotEqual(0, exit);
+        Assert.Contains("--autoplay: 'sometimes'", errors);
+    }
+}
