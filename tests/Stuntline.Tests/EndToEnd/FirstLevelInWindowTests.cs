@@ -50,8 +50,10 @@ public class FirstLevelInWindowTests
         Above(0.01, a.TextShare(Coins), "text in the coin count");
         Above(0.5, a.GreenShare(StartControl), "the start control showing while the rider waits");
 
-        // The ride moved the view along the course; the HUD's label and coins stayed as they were.
-        Above(0.2, Picture.Difference(a, b, World), "change of the view after the start press");
+        // The ride moved the view along the course; the HUD's label and coins stayed as they were. The road and the
+        // grass cover much of both pictures, so a moved view changes about a fifth of the world's pixels; two launches
+        // waiting at the start differ by less than 0.05 (below).
+        Above(0.1, Picture.Difference(a, b, World), "change of the view after the start press");
         Below(0.01, Picture.Difference(a, b, LevelLabel), "change of the level label during the ride");
         Below(0.01, Picture.Difference(a, b, Coins), "change of the coin count during the ride");
         Below(0.1, b.GreenShare(StartControl), "the start control showing after it was pressed");

@@ -1,0 +1,33 @@
+using Stuntline.Platform;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// A test mover: while W is held it moves its object along the world Z axis at 2 units per second, and a volume
+/// tagged "animtrigger" that it touches starts the seesaw rocking.
+/// </summary>
+[SceneComponent]
+public sealed class Movement : Component
+{
+    public const float UnitsPerSecond = 2f;
+    public const string SeesawTag = "animtrigger";
+    public const string SeesawParameter = "SeaSawAnim";
+    public const string SeesawLine = "gfkhegfk";
+
+    [RequiredReference] public Animator playAnim = null!;
+
+    protected override void OnFrame()
+    {
+        if (!Engine.Input.IsKeyHeld(Key.W)) return;
+        var position = Transform.Position;
+        position.Z += UnitsPerSecond * Time.DeltaTime;
+        Transform.Position = position;
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Tag != SeesawTag) return;
+        Engine.Log.Line(SeesawLine);
+        playAnim.SetBool(SeesawParameter, true);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Stuntline.Platform;
+
+namespace Stuntline.Game;
+
+/// <summary>
+/// A HUD panel that pops open on its first frame and shrinks away a second later: invisible until 0.1 s, growing to
+/// twice its size until 0.35 s, held until 1 s, shrinking to nothing until 1.25 s. It stays active at scale 0, so
+/// calling <see cref="OnOpen"/> again shows it again.
+/// </summary>
+[SceneComponent]
+public sealed class Tween : Component
+{
+    public const float OpenDelay = 0.1f;
+    public const float OpenSeconds = 0.25f;
+    public const float HoldSeconds = 1f;
+    public const float CloseSeconds = 0.25f;
+    public static readonly Vector3 OpenScale = new(2, 2, 2);
+
+    /// <summary>The easing of the growth.</summary>
+    public Easing inType;
+    /// <summary>The easing of the shrinking.</summary>
+    public Easing outType;
+
+    protected override void OnStarted() => OnOpen();
+
+    /// <summary>
+    /// Snap to nothing, grow, and start the closing. A closing started by an earlier call still runs at its own time,
+    /// so a panel reopened within the second shrinks when the first closing comes due.
+    /// </summary>
+    public void OnOpen()
+    {
+        Transform.LocalScale = Vector3.Zero;
+        TweenScale(Transform, OpenScale, OpenSeconds).SetDelay(OpenDelay).SetEase(inType);
+        StartSequence(OnClose());
+    }
+
+    /// <summary>The closing: a second after the opening began, shrink to nothing.</summary>
+    public IEnumerator<Wait> OnClose()
+    {
+        yield return Wait.Seconds(HoldSeconds);
+        TweenScale(Transform, Vector3.Zero, CloseSeconds).SetEase(outType);
+    }
+}

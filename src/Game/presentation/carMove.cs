@@ -1,0 +1,24 @@
+using Stuntline.Platform;
+
+namespace Stuntline.Game;
+
+#pragma warning disable CS8981 // scenes name this component exactly so
+
+/// <summary>
+/// A course volume that sends a car off when the rider (tagged "Player") passes: it hands the car's path follower
+/// its path, and the follower drives along it from its own distance at its own speed. Until then the car stands.
+/// </summary>
+[SceneComponent]
+public sealed class carMove : Component
+{
+    public const string RiderTag = "Player";
+
+    [RequiredReference] public PathFollower follower = null!;
+    [RequiredReference] public BezierPath path = null!;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Tag != RiderTag) return;
+        follower.followedPath = path;
+    }
+}
