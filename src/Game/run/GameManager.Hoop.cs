@@ -59,6 +59,27 @@ public sealed partial class GameManager
         joint.ConnectedBody = null;
     }
 
+    /// <summary>Called by the end of a hoop level: the transition and the replay ride start after their delays.</summary>
+    public void startNewReplay()
+    {
+        if (_replayStarted) return;
+        _replayStarted = true;
+        CallLater(nameof(ShowBlackPanel), BlackPanelDelay);
+        CallLater(nameof(startingNewReplay), ReplaySwitchDelay);
+    }
+
+    /// <summary>
+    /// The switch into the replay ride of a hoop level: as on other levels, and the rider lets go of the hoop, comes
+    /// back under animation and is seen through a replay camera.
+    /// </summary>
+    private void startingNewReplay()
+    {
+        startingReplay();
+        LetGoOfHoop();
+        Required.Field(qte.myRdoll, qte).DeactivateRagdoll();
+        Required.Live(cameraManager.instance, this).switchToReplay();
+    }
+
     /// <summary>
     /// The replay ride of a hoop level starts over after a grab: the rider back at the start of the replay path,
     /// riding again with the ball in his hand, the hoop ball and the bystander reset, and another replay camera.
@@ -83,12 +104,12 @@ public sealed partial class GameManager
             rbBall.Transform.Position = rbresetPos;
         }
         if (SceneObject.Exists(Ball) && Ball!.GetComponent<RigidBody>() is { } dunkBody) Ball.RemoveComponent(dunkBody);
-        ResetBystanderAnimator();
+        ResetBystander();
         Required.Live(cameraManager.instance, this).switchToReplay();
     }
 
     /// <summary>The bystander comes back from his dance: "reset" on, a pending "Dance" dropped.</summary>
-    private void ResetBystanderAnimator()
+    partial void ResetBystander()
     {
         if (Bystander()?.anim is not { } animator) return;
         animator.SetBool("reset", true);

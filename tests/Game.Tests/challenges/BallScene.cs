@@ -34,12 +34,30 @@ internal static class BallScene
     /// <summary>The level started (one frame run), waiting for the start tap.</summary>
     public static RunScene Started(bool hoopLevel = false)
     {
-        var s = StuntRig.Scene(extra: scene => Build(scene, hoopLevel));
+        var settings = new StoredSettings();
+        settings.SetInt(StoredKeys.Level, 4);
+        settings.SetInt(StoredKeys.LevelText, 4);
+        settings.SetInt(StoredKeys.AllLevelsComplete, 4);
+        var s = StuntRig.Scene(settings: settings, extra: scene =>
+        {
+            ReplayScene.Add(scene, ballProps: false);
+            Build(scene, hoopLevel);
+        });
         s.Frames(1);
+        s.Follower.endOfPathInstruction = EndOfPath.Stop;
         return s;
     }
 
-    public static SceneObject Ball(this RunScene s) => s.Find("Ball");
+    /// <summary>Started, the start tap given and the start ramp over.</summary>
+    public static RunScene Riding(bool hoopLevel = false)
+    {
+        var s = Started(hoopLevel);
+        s.Tap(Key.Space);
+        s.Frames(60);
+        return s;
+    }
+
+    public static SceneObject Ball(this RunScene s) => s.Find("Bystander/Ball");
     public static SceneObject HandBall(this RunScene s) => s.Find("RiderRoot/Rider/PlayerBall");
     public static SceneObject HeldBall(this RunScene s) => s.Find("Bystander/HeldBall");
     public static Transform Hand(this RunScene s) => s.Find("RiderRoot/Rider/Body/HandR").Transform;
@@ -96,7 +114,6 @@ internal static class BallScene
         gm.bRbR = anchorR;
         gm.pelvisR = pelvisBody;
         gm.HoopLevel = hoopLevel;
-        gm.pathAfterComplt = gm.path;
     }
 
     private static T Add<T>(SceneObject o, T component) where T : Component => (T)o.AddComponent(component);
