@@ -140,7 +140,7 @@ public class ShippedLevelTests
     }
 
     [Theory]
-    [InlineData(2)]
+    [InlineData(5)]
     [InlineData(7)]
     [InlineData(13)]
     public void PlaceholderLevel_Loads_AndSaysWhichLevelItIs(int level)
