@@ -12,6 +12,7 @@ public static class Program
         ["animation"] = ("rider and board animators: evaluation time and bytes per frame", AnimationBench.Run),
         ["calls"] = ("animation events and click listeners that pass one argument: bytes per frame", CallArgumentBench.Run),
         ["fall"] = ("level 1's rider falls while recorded, then the fall plays back: bytes per frame", FallRecordingBench.Run),
+        ["ride-window"] = ("level 1 ridden in the window: frames per second along the course, the slowest stretch (needs a display)", LevelWindowBench.Run),
         ["ride"] = ("level 1 ridden headless after the start control: frames per second and bytes per frame", LevelRideBench.Run),
         ["scenery"] = ("followers, camera-facing signs, spinners and the camera orbit: bytes per frame", SceneryBench.Run),
     };
