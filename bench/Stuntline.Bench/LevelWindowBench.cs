@@ -10,10 +10,12 @@ namespace Stuntline.Bench;
 /// finish: frames per second in half-second stretches along the course, so the busiest stretch of scenery shows as
 /// the slowest one, and the median over the whole ride.
 /// Run under a virtual display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Stuntline.Bench -- ride-window
+/// A scene file under the content folder after the name rides that scene instead (another version of level 1, to
+/// compare).
 /// </summary>
 public static class LevelWindowBench
 {
-    private const string Level = "scenes/level1.yaml";
+    private const string DefaultLevel = "scenes/level1.yaml";
     private const double StretchSeconds = 0.5;
     private const double RideSeconds = 52;
     private const double TargetFramesPerSecond = 60;
@@ -25,6 +27,8 @@ public static class LevelWindowBench
             Console.WriteLine($"ride-window: skipped: {reason}");
             return;
         }
+        var args = Environment.GetCommandLineArgs();
+        string level = args.Length > 2 ? args[2] : DefaultLevel;
         var content = FindContent();
         var window = DesktopWindow.TryOpen(new WindowOptions { VSync = false, TargetFps = 0 }, out var error)
             ?? throw new InvalidOperationException(error);
@@ -34,7 +38,7 @@ public static class LevelWindowBench
             using var engine = new Engine(new StoredSettings(), new Log(), randomSeed: 1) { ContentRoot = content, Host = window.Host };
             engine.Animations.Hooks = new StateHookCatalogue().Register(game);
             var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, game), content);
-            engine.StartScene(loader.LoadBlueprint(Level), 1);
+            engine.StartScene(loader.LoadBlueprint(level), 1);
             window.Run(engine, maxSeconds: 1); // warm up at the start: JIT, textures, fonts
             engine.InputScript = InputScript.Parse("space@0");
 
@@ -50,7 +54,7 @@ public static class LevelWindowBench
             foreach (var (fps, where) in stretches) Console.WriteLine($"  {fps,6:0} fps  then {where}");
             var sorted = stretches.Select(s => s.Fps).Order().ToArray();
             var slowest = stretches.MinBy(s => s.Fps);
-            Console.WriteLine($"level 1 in the window: {engine.ActiveScene.ComponentCount} components");
+            Console.WriteLine($"{level} in the window: {engine.ActiveScene.ComponentCount} components");
             Console.WriteLine($"  median {sorted[sorted.Length / 2]:0} fps; slowest half second {slowest.Fps:0} fps (then {slowest.Where}); " +
                               $"{(slowest.Fps >= TargetFramesPerSecond ? "meets" : "misses")} {TargetFramesPerSecond} fps");
         }
