@@ -14,6 +14,7 @@ public static class Program
         ["fall"] = ("level 1's rider falls while recorded, then the fall plays back: bytes per frame", FallRecordingBench.Run),
         ["ride"] = ("level 1 ridden with every ring tapped, on into the replay ride, then in the failed replay: frames per second and bytes per frame", LevelRideBench.Run),
         ["ride2"] = ("level 2 (the ball level) ridden likewise: frames per second and bytes per frame", () => LevelRideBench.Run(2)),
+        ["ride-window"] = ("level 1 ridden in the window: frames per second along the course, the slowest stretch (needs a display)", LevelWindowBench.Run),
         ["scenery"] = ("followers, camera-facing signs, spinners and the camera orbit: bytes per frame", SceneryBench.Run),
         ["soak"] = ("30 minutes of game time in level 1's failed replay: heap, allocations and frame time every 5 minutes", FailedReplaySoakBench.Run),
         ["traffic"] = ("a driven car, the test mover and 24 cars easing through speed zones: bytes per frame", TrafficBench.Run),
