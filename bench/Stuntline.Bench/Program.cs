@@ -12,7 +12,7 @@ public static class Program
         ["animation"] = ("rider and board animators: evaluation time and bytes per frame", AnimationBench.Run),
         ["calls"] = ("animation events and click listeners that pass one argument: bytes per frame", CallArgumentBench.Run),
         ["fall"] = ("level 1's rider falls while recorded, then the fall plays back: bytes per frame", FallRecordingBench.Run),
-        ["ride"] = ("level 1 ridden headless after the start control: frames per second and bytes per frame", LevelRideBench.Run),
+        ["ride"] = ("level 1 ridden headless after the start control, then in the replay ride: frames per second and bytes per frame", LevelRideBench.Run),
         ["scenery"] = ("followers, camera-facing signs, spinners and the camera orbit: bytes per frame", SceneryBench.Run),
         ["traffic"] = ("a driven car, the test mover and 24 cars easing through speed zones: bytes per frame", TrafficBench.Run),
     };

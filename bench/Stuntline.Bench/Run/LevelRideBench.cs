@@ -7,7 +7,8 @@ namespace Stuntline.Bench;
 /// <summary>
 /// Level 1 from its scene file, ridden headless at 1/60 s after the start control: the rider's follower, the game
 /// manager's frame step, the camera director, the animators of the rider and the board, the physics step with the
-/// course volumes and the HUD. Reports frames per second and bytes allocated per frame while riding.
+/// course volumes and the HUD. Reports frames per second and bytes allocated per frame while riding, and again in
+/// the looping replay ride after the finish.
 /// </summary>
 public static class LevelRideBench
 {
@@ -30,6 +31,19 @@ public static class LevelRideBench
         engine.InputScript = InputScript.Parse("space@0");
         for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameTime);
 
+        Measure(engine, "level 1 ride");
+
+        // On to the finish and into the replay ride; a lap and a half first, so every replay volume, camera cut and
+        // the black panel's end have happened once before the count.
+        var gm = GameManager.instance;
+        while (!gm.ReplayMode) engine.RunFrame(FrameTime);
+        float lapStart = gm.follower.distanceTravelled;
+        while (gm.follower.distanceTravelled < lapStart + 1.5f * gm.pathAfterComplt!.Length) engine.RunFrame(FrameTime);
+        Measure(engine, "level 1 replay ride");
+    }
+
+    private static void Measure(Engine engine, string what)
+    {
         var fps = new double[Rounds];
         long allocated = 0;
         for (int round = 0; round < Rounds; round++)
@@ -45,7 +59,7 @@ public static class LevelRideBench
             Console.WriteLine($"  round {round + 1}: {fps[round],10:N0} frames/s ({1e6 / fps[round]:F1} us/frame), {roundBytes:N0} bytes, then {engine.Summary.Format(0, 0)}");
         }
         Array.Sort(fps);
-        Console.WriteLine($"level 1 ride: {engine.ActiveScene.ComponentCount} components, {engine.Summary.Format(0, 0)}");
+        Console.WriteLine($"{what}: {engine.ActiveScene.ComponentCount} components, {engine.Summary.Format(0, 0)}");
         Console.WriteLine($"  frames per second (median of {Rounds} x {FramesPerRound}): {fps[Rounds / 2]:N0}");
         Console.WriteLine($"  bytes allocated per frame: {(double)allocated / (Rounds * FramesPerRound):F1}");
     }

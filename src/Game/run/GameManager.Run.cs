@@ -53,7 +53,8 @@ public sealed partial class GameManager
     private void EndGame()
     {
         Required.Field(qte.myRdoll, qte).speedZero();
-        if (ReplayMode) return;
+        // A course ends once per scene: the hoop grabbed after a finish (or again before the replay ride) only stops.
+        if (ReplayMode || CourseFinished) return;
         Required.Live(RoadManager.instance, this).whiteRoad.SetActive(false);
         Required.Live(EventMAnager.instance, this).Finish();
         var hud = Required.Live(canvasManager.instance, this);

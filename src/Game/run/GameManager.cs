@@ -83,6 +83,9 @@ public sealed partial class GameManager : Component
     {
         instance = this;
         RunReport.Register(Engine);
+        // A level opened without the loading scene (straight from the command line, on fresh settings) starts from
+        // the progress the loading scene would have stored, so its finish advances from level 1 as the game's does.
+        if (FirstLaunch.IsDue(Engine.Settings)) FirstLaunch.Store(Engine.Settings, Engine.Log);
     }
 
     protected override void OnStarted()

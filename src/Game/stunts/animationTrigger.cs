@@ -110,7 +110,7 @@ public sealed class animationTrigger : Component
         hud.waitPanel.SetActive(false);
         hud.tapWait.SetActive(false);
         Required.Live(cameraManager.instance, this).Cam5Active();
-        // The replay ride that follows the finish is started by the run manager once it has one.
+        game.startReplay();
         hud.stuntUI.SetActive(false);
     }
 

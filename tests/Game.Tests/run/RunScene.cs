@@ -139,6 +139,7 @@ internal sealed class RunScene : IDisposable
         hud.winPanel = Panel(scene, canvasObject, "WinPanel");
         hud.WinLevelnumb = Text(scene, hud.winPanel, "WinLevel");
         hud.blackPanel = Panel(scene, canvasObject, "BlackPanel");
+        hud.blackPanel.AddComponent(new HudImage { Colour = Colour.Black });
         hud.tapWait = Panel(scene, canvasObject, "TapWait");
         hud.waitPanel = Panel(scene, canvasObject, "WaitPanel");
         hud.stuntUI = Panel(scene, canvasObject, "StuntUI");

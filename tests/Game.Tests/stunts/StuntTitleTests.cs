@@ -166,7 +166,7 @@ public class StuntTitleTests
     }
 
     [Fact]
-    public void Popup_CancelAll_ThePunchGoesOnTheFadeStopsAndThePopupStays()
+    public void Popup_CancelAll_ThePunchGoesOnTheFadeStopsAndThePopupStillGoesAtItsTime()
     {
         var (engine, source) = PopupScene();
         using var _ = engine;
@@ -180,9 +180,12 @@ public class StuntTitleTests
         Assert.InRange(group.Alpha, 0.5f, 0.99f);
         engine.Tweens.CancelAll();
         float alpha = group.Alpha;
-        for (int i = 0; i < 60; i++) engine.RunFrame(Frame);
-
+        for (int i = 0; i < 12; i++) engine.RunFrame(Frame); // 0.95 s: the fade stands where it was stopped
         Assert.True(SceneObject.Exists(popup));
         Assert.Equal(alpha, group.Alpha);
+        for (int i = 0; i < 5; i++) engine.RunFrame(Frame); // past the second that punch and fade would have taken
+
+        Assert.False(SceneObject.Exists(popup));
+        Assert.Equal(0f, group.Alpha);
     }
 }
