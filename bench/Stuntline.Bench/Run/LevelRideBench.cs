@@ -5,7 +5,7 @@ using Stuntline.Platform;
 namespace Stuntline.Bench;
 
 /// <summary>
-/// Level 1 from its scene file, ridden headless at 1/60 s after the start control: the rider's follower, the game
+/// A level (level 1 unless another is named) from its scene file, ridden headless at 1/60 s after the start control: the rider's follower, the game
 /// manager's frame step, the camera director, the animators of the rider and the board, the physics step with the
 /// course volumes and the HUD. Reports frames per second and bytes allocated per frame while riding, and again in
 /// the looping replay ride after the finish.
@@ -17,7 +17,9 @@ public static class LevelRideBench
     private const int FramesPerRound = 600;
     private const int Rounds = 5;
 
-    public static void Run()
+    public static void Run() => Run(1);
+
+    public static void Run(int level)
     {
         var content = FindContent();
         var game = GameAssembly.Assembly;
@@ -25,13 +27,13 @@ public static class LevelRideBench
         using var engine = new Engine(settings, new Log(), randomSeed: 1) { ContentRoot = content };
         engine.Animations.Hooks = new StateHookCatalogue().Register(game);
         var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, game), content);
-        engine.StartScene(loader.LoadBlueprint("scenes/level1.yaml"), 1);
+        engine.StartScene(loader.LoadBlueprint($"scenes/level{level}.yaml"), level);
 
         for (int i = 0; i < 5; i++) engine.RunFrame(FrameTime);
         engine.InputScript = InputScript.Parse("space@0");
         for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameTime);
 
-        Measure(engine, "level 1 ride");
+        Measure(engine, $"level {level} ride");
 
         // On to the finish and into the replay ride; a lap and a half first, so every replay volume, camera cut and
         // the black panel's end have happened once before the count.
@@ -39,7 +41,7 @@ public static class LevelRideBench
         while (!gm.ReplayMode) engine.RunFrame(FrameTime);
         float lapStart = gm.follower.distanceTravelled;
         while (gm.follower.distanceTravelled < lapStart + 1.5f * gm.pathAfterComplt!.Length) engine.RunFrame(FrameTime);
-        Measure(engine, "level 1 replay ride");
+        Measure(engine, $"level {level} replay ride");
     }
 
     private static void Measure(Engine engine, string what)
