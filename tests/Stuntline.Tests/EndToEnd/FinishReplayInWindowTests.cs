@@ -31,8 +31,8 @@ public class FinishReplayInWindowTests
         Assert.Equal("riding", ride.State);
         Assert.Equal("finished", replay.State);
         Assert.Contains("level=2", File.ReadAllText(Path.Combine(later.SettingsDirectory, "settings.txt")));
-        using var title = new Shot(ride.Path);
-        using var win = new Shot(replay.Path);
+        using var title = new Screenshot(ride.Path);
+        using var win = new Screenshot(replay.Path);
         // The title's yellow letters over the rider; none of that yellow where the panel's dark face is.
         Assert.True(title.Share(Title, Yellow) > 0.01, $"title yellow: {title.Share(Title, Yellow):0.000}");
         Assert.True(title.Share(WinPanel, PanelFace) < 0.2, $"panel face during the ride: {title.Share(WinPanel, PanelFace):0.000}");
@@ -68,27 +68,5 @@ public class FinishReplayInWindowTests
         var state = last.Split(' ').Select(f => f.Split('=', 2)).FirstOrDefault(f => f[0] == "state");
         Assert.True(state is { Length: 2 }, $"no state in: {last}");
         return new Result(run.Path, state![1]);
-    }
-
-    private sealed class Shot : IDisposable
-    {
-        private Image _image;
-
-        public Shot(string path)
-        {
-            Assert.True(File.Exists(path), $"no screenshot at {path}");
-            _image = Raylib.LoadImage(path);
-        }
-
-        public double Share((int X0, int Y0, int X1, int Y1) r, Func<Color, bool> test)
-        {
-            int hits = 0, all = 0;
-            for (int y = r.Y0; y < r.Y1; y += 2)
-                for (int x = r.X0; x < r.X1; x += 2, all++)
-                    if (test(Raylib.GetImageColor(_image, x, y))) hits++;
-            return (double)hits / all;
-        }
-
-        public void Dispose() => Raylib.UnloadImage(_image);
     }
 }

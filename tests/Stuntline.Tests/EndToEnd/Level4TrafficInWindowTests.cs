@@ -23,8 +23,8 @@ public class Level4TrafficInWindowTests
         var beside = Start(h, Path.Combine(shots, "beside.png"), 12);
         var gone = Start(later, Path.Combine(shots, "gone.png"), 30);
 
-        using var withCar = new Shot(Finish(beside));
-        using var without = new Shot(Finish(gone));
+        using var withCar = new Screenshot(Finish(beside));
+        using var without = new Screenshot(Finish(gone));
 
         double near = withCar.Share(NextLane, CarRed), after = without.Share(NextLane, CarRed);
         Assert.True(near > 0.05, $"car red beside the rider: {near:0.000}");
@@ -54,27 +54,5 @@ public class Level4TrafficInWindowTests
         Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {run.Errors.Result}");
         Assert.Contains("state=riding", ProgramHarness.Lines(run.Output.Result)[^1]);
         return run.Path;
-    }
-
-    private sealed class Shot : IDisposable
-    {
-        private Image _image;
-
-        public Shot(string path)
-        {
-            Assert.True(File.Exists(path), $"no screenshot at {path}");
-            _image = Raylib.LoadImage(path);
-        }
-
-        public double Share((int X0, int Y0, int X1, int Y1) r, Func<Color, bool> test)
-        {
-            int hits = 0, all = 0;
-            for (int y = r.Y0; y < r.Y1; y += 2)
-                for (int x = r.X0; x < r.X1; x += 2, all++)
-                    if (test(Raylib.GetImageColor(_image, x, y))) hits++;
-            return (double)hits / all;
-        }
-
-        public void Dispose() => Raylib.UnloadImage(_image);
     }
 }

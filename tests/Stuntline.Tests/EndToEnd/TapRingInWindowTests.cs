@@ -33,8 +33,10 @@ public class TapRingInWindowTests
 
         Assert.Equal("riding", open.Fields["state"]);
         Assert.Equal("dead", down.Fields["state"]);
-        using var a = new Picture(open.Path);
-        using var b = new Picture(down.Path);
+        using var a = new Screenshot(open.Path);
+        using var b = new Screenshot(down.Path);
+        Assert.Equal((Width, Height), (a.Width, a.Height));
+        Assert.Equal((Width, Height), (b.Width, b.Height));
         // The ring's yellow arc and its dark disc over the rider, gone once he is down.
         Above(0.003, a.Share(World, IsRingYellow), "ring yellow in the world view while the ring is open");
         Below(0.5 * a.Share(World, IsRingYellow), b.Share(World, IsRingYellow), "ring yellow after the fall");
@@ -69,29 +71,5 @@ public class TapRingInWindowTests
         var last = ProgramHarness.Lines(output.Result)[^1];
         var fields = last.Split(' ').Select(f => f.Split('=', 2)).Where(f => f.Length == 2).ToDictionary(f => f[0], f => f[1]);
         return new Result(path, fields);
-    }
-
-    private sealed class Picture : IDisposable
-    {
-        private Image _image;
-
-        public Picture(string path)
-        {
-            Assert.True(File.Exists(path), $"no screenshot at {path}");
-            _image = Raylib.LoadImage(path);
-            Assert.Equal(Width, _image.Width);
-            Assert.Equal(Height, _image.Height);
-        }
-
-        public double Share((int X0, int Y0, int X1, int Y1) r, Func<Color, bool> test)
-        {
-            int hits = 0, all = 0;
-            for (int y = r.Y0; y < r.Y1; y += 2)
-                for (int x = r.X0; x < r.X1; x += 2, all++)
-                    if (test(Raylib.GetImageColor(_image, x, y))) hits++;
-            return (double)hits / all;
-        }
-
-        public void Dispose() => Raylib.UnloadImage(_image);
     }
 }
