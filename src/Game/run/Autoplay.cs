@@ -13,20 +13,23 @@ public sealed class Autoplay : IInputFeed
 {
     /// <summary>Tap when this share of a ring's time has drained: well inside it, as a steady player would.</summary>
     public const float DefaultTapFraction = 0.4f;
-    /// <summary>Frames the level shows before the start control is pressed, so the first view is seen.</summary>
-    public const int StartAfterFrames = 30;
     /// <summary>
-    /// Frames between presses of the next-level control while it shows: the win panel comes up under the black panel
-    /// of the screen transition, which takes the first presses, so a player taps again until the level changes.
+    /// Real seconds the level shows before the start control is pressed, so the first view is seen. Counted in time,
+    /// not frames: a slow window must not start the ride later than a fast one.
     /// </summary>
-    public const int NextPressEveryFrames = 30;
+    public const float StartAfterSeconds = 0.5f;
+    /// <summary>
+    /// Real seconds between presses of the next-level control while it shows: the win panel comes up under the black
+    /// panel of the screen transition, which takes the first presses, so a player taps again until the level changes.
+    /// </summary>
+    public const float NextPressEverySeconds = 0.5f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private Scene? _scene;
-    private int _framesShown;
+    private float _shownAt;
     private bool _startPressed;
-    private int _framesSinceNextPress;
+    private float _lastNextPressAt;
     // The scene's gauge controls and the gauge each stops, found once per scene.
     private HudButton[] _gaugeButtons = Array.Empty<HudButton>();
     private pointerRotate[] _gauges = Array.Empty<pointerRotate>();
@@ -51,21 +54,21 @@ public sealed class Autoplay : IInputFeed
     {
         var scene = engine.ActiveScene;
         if (scene != _scene) Meet(scene);
-        _framesShown++;
+        float now = engine.Clock.RealTime;
 
         var game = GameManager.instance;
         var hud = canvasManager.instance;
         if (!Component.Exists(game) || game.Scene != scene || !Component.Exists(hud) || hud.Scene != scene) return;
 
-        if (!_startPressed && _framesShown > StartAfterFrames && hud.startButton is { } start && start.ActiveInHierarchy)
+        if (!_startPressed && now - _shownAt >= StartAfterSeconds && hud.startButton is { } start && start.ActiveInHierarchy)
         {
             _startPressed = Press(start, input);
             return;
         }
         if (TakesNextLevel && hud.winPanel.ActiveInHierarchy && hud.winPanel.GetComponentInChildren<HudButton>() is { } next
-            && ++_framesSinceNextPress >= NextPressEveryFrames)
+            && now - _lastNextPressAt >= NextPressEverySeconds)
         {
-            if (Press(next.SceneObject, input)) _framesSinceNextPress = 0;
+            if (Press(next.SceneObject, input)) _lastNextPressAt = now;
             return;
         }
         if (!TapsRings) return;
@@ -88,9 +91,9 @@ public sealed class Autoplay : IInputFeed
     private void Meet(Scene scene)
     {
         _scene = scene;
-        _framesShown = 0;
+        _shownAt = scene.Engine.Clock.RealTime;
         _startPressed = false;
-        _framesSinceNextPress = 0;
+        _lastNextPressAt = _shownAt;
         var buttons = new List<HudButton>();
         var gauges = new List<pointerRotate>();
         // Hidden controls too: a gauge shows only on its stretch of the course.

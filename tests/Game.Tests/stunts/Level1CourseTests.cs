@@ -19,7 +19,7 @@ public class Level1CourseTests
         b.Engine.StartScene(1);
         // A player who taps every ring, so the ride reaches the finish.
         b.Engine.InputFeed = new Autoplay(takesNextLevel: false);
-        b.Frames(Autoplay.StartAfterFrames + 2);
+        b.Frames((int)MathF.Ceiling(Autoplay.StartAfterSeconds / ShippedBuild.FrameTime) + 2);
         var title = b.Find("Canvas/StuntTitle/Text").GetComponent<HudText>()!;
         var spinner = b.Find("RiderPath/Rider/Body").GetComponent<playerRotate>()!;
         var titles = new List<string>();
