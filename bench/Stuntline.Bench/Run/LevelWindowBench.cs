@@ -13,7 +13,8 @@ namespace Stuntline.Bench;
 /// input script, as --input does, and the rider goes the whole course and a lap of the replay ride. Each window frame
 /// steps the game by 1/60 s, the time a frame has at the target rate, so every run draws the same frames; the game
 /// time is cut into 5 s stretches, each reported with its frames per second, median and worst frame time and bytes
-/// allocated per frame. The target is 60 frames per second in the busiest stretch.
+/// allocated per frame, and the processor time spent by the game's thread and by all threads (the software renderer
+/// draws on many), which say more than the clock on a busy machine. The target is 60 frames per second in the busiest stretch.
 /// Run under a virtual display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Stuntline.Bench -- level-window [N]
 /// </summary>
 public static class LevelWindowBench
@@ -85,9 +86,10 @@ public static class LevelWindowBench
                 if (done) break;
 
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
+                double thread = CpuTime.ThisThread();
                 long start = Stopwatch.GetTimestamp();
                 window.RunFrame(engine, FrameTime);
-                current.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - bytes);
+                current.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, CpuTime.ThisThread() - thread, GC.GetAllocatedBytesForCurrentThread() - bytes);
                 framesRun++;
             }
             if (current.Frames.Count > 0) stretches.Add(current.Close(engine));
@@ -109,13 +111,16 @@ public static class LevelWindowBench
 
     private static void Report(List<Stretch> stretches, Engine engine, bool hasCourse)
     {
-        Console.WriteLine("  stretch of game time       frames    fps   median ms   worst ms   bytes/frame   then");
+        Console.WriteLine("  wall ms: a frame's time on the clock; game ms: the game thread's own processor time in it (its share of the");
+        Console.WriteLine("  drawing included); all ms: the processor time of every thread of the process per frame, the renderer's");
+        Console.WriteLine("  drawing threads included. The last two depend less on what else the machine runs.");
+        Console.WriteLine("  stretch of game time       frames    fps   median wall ms   worst wall ms   game ms   all ms   bytes/frame   then");
         Stretch? busiest = null;
         long frames = 0, bytes = 0;
         double millis = 0;
         foreach (var s in stretches)
         {
-            Console.WriteLine($"  {LegName(s.Leg),-7} {s.From,6:0.0} to {s.Until,6:0.0} s {s.Frames.Count,7} {s.FramesPerSecond,6:0} {s.Median,11:0.00} {s.Worst,10:0.00} {s.BytesPerFrame,13:0.0}   {s.Then}");
+            Console.WriteLine($"  {LegName(s.Leg),-7} {s.From,6:0.0} to {s.Until,6:0.0} s {s.Frames.Count,7} {s.FramesPerSecond,6:0} {s.Median,16:0.00} {s.Worst,15:0.00} {s.GameThreadPerFrame,9:0.00} {s.ProcessPerFrame,8:0.00} {s.BytesPerFrame,13:0.0}   {s.Then}");
             // A stretch cut short at the end of a leg is too short to call the busiest.
             if (s.Frames.Count >= FramesPerStretch / 5 && (busiest is null || s.FramesPerSecond < busiest.FramesPerSecond)) busiest = s;
             frames += s.Frames.Count;
@@ -127,15 +132,24 @@ public static class LevelWindowBench
         Console.WriteLine($"  all {frames} frames: {frames / (millis / 1000):0} fps, {(double)bytes / frames:0.0} bytes allocated per frame");
         if (busiest is null) return;
         Console.WriteLine($"  busiest stretch: {LegName(busiest.Leg)} {busiest.From:0.0} to {busiest.Until:0.0} s, {busiest.FramesPerSecond:0} fps (median {busiest.Median:0.00} ms, worst {busiest.Worst:0.00} ms): " +
+            $"game thread {busiest.GameThreadPerFrame:0.00} ms, all threads {busiest.ProcessPerFrame:0.00} ms a frame: " +
             $"{(busiest.FramesPerSecond >= TargetFramesPerSecond ? "meets" : "misses")} the target of {TargetFramesPerSecond} fps");
     }
 
     private static string LegName(Leg leg) => leg switch { Leg.Ride => "ride", Leg.Replay => "replay", _ => "scene" };
 
-    private sealed class Stretch(Leg leg, float from)
+    private sealed class Stretch
     {
-        public Leg Leg { get; } = leg;
-        public float From { get; } = from;
+        private readonly TimeSpan _processAtStart = CpuTime.Process();
+
+        public Stretch(Leg leg, float from)
+        {
+            Leg = leg;
+            From = from;
+        }
+
+        public Leg Leg { get; }
+        public float From { get; }
         public float Until { get; private set; }
         public List<double> Frames { get; } = new(FramesPerStretch);
         public long Bytes { get; private set; }
@@ -145,17 +159,22 @@ public static class LevelWindowBench
         public double Worst { get; private set; }
         public double FramesPerSecond => Frames.Count / (Sum / 1000);
         public double BytesPerFrame => (double)Bytes / Math.Max(Frames.Count, 1);
+        public double GameThreadPerFrame => _gameThread / Math.Max(Frames.Count, 1);
+        public double ProcessPerFrame { get; private set; }
+        private double _gameThread;
 
-        public void Add(double millis, long bytes)
+        public void Add(double millis, double gameThreadMillis, long bytes)
         {
             Frames.Add(millis);
             Sum += millis;
+            _gameThread += gameThreadMillis;
             Bytes += bytes;
         }
 
         public Stretch Close(Engine engine)
         {
             Until = engine.Clock.RealTime;
+            ProcessPerFrame = (CpuTime.Process() - _processAtStart).TotalMilliseconds / Math.Max(Frames.Count, 1);
             Then = $"{RunReport.Name(RunReport.Phase(engine))} at {RunReport.Distance(engine):0.0}";
             if (Frames.Count == 0) return this;
             var sorted = Frames.ToArray();
@@ -182,6 +201,34 @@ public static class LevelWindowBench
 
     [DllImport("libGL.so.1", EntryPoint = "glGetString")]
     private static extern IntPtr GlGetString(uint name);
+
+    /// <summary>Processor time used, by the calling thread and by the whole process.</summary>
+    private static class CpuTime
+    {
+        private const int ThreadClock = 3; // CLOCK_THREAD_CPUTIME_ID
+
+        public static double ThisThread()
+        {
+            if (!OperatingSystem.IsLinux()) return 0;
+            ClockGetTime(ThreadClock, out var t);
+            return t.Seconds * 1e3 + t.Nanoseconds / 1e6;
+        }
+
+        public static TimeSpan Process()
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return self.TotalProcessorTime;
+        }
+
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
+
+        [DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern int ClockGetTime(int clock, out TimeSpec time);
+    }
 
     private static string FindContent()
     {
