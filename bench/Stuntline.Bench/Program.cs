@@ -3,6 +3,9 @@ namespace Stuntline.Bench;
 /// <summary>Benchmarks: `dotnet run -c Release --project bench/Stuntline.Bench -- NAME` (no name lists them); some take options after the name.</summary>
 public static class Program
 {
+    /// <summary>What follows the benchmark's name on the command line.</summary>
+    private static string[] Options = [];
+
     private static readonly Dictionary<string, (string What, Action Run)> Benchmarks = new()
     {
         ["engine"] = ("headless frames of 500 objects with frame callbacks and value tweens", EngineFrameBench.Run),
@@ -18,9 +21,6 @@ public static class Program
         ["traffic"] = ("a driven car, the test mover and 24 cars easing through speed zones: bytes per frame", TrafficBench.Run),
     };
 
-    /// <summary>What follows the benchmark's name on the command line.</summary>
-    private static string[] Options = [];
-
     public static int Main(string[] args)
     {
         if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var bench))
@@ -31,6 +31,6 @@ public static class Program
         }
         Options = args[1..];
         bench.Run();
-        return 0;
+        return Environment.ExitCode; // a benchmark sets it when its options are wrong
     }
 }

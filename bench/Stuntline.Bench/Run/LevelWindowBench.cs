@@ -29,7 +29,12 @@ public static class LevelWindowBench
 
     public static void Run(IReadOnlyList<string> args)
     {
-        int level = args.Count > 0 && int.TryParse(args[0], out var n) ? n : 1;
+        int level = 1;
+        if (args.Count > 0 && !int.TryParse(args[0], out level))
+        {
+            Fail($"level-window: '{args[0]}' is not a build index (a whole number, 1 for level 1)");
+            return;
+        }
         if (!Display.IsAvailable(out var reason))
         {
             Console.WriteLine($"level-window: skipped: {reason}");
@@ -53,7 +58,10 @@ public static class LevelWindowBench
                 ?? throw new InvalidOperationException(SceneLoadException.Describe(BuildListFile.DefaultPath, buildErrors.List));
             BuildListFile.Register(engine.Scenes, loader, entries);
             if (!engine.Scenes.Contains(level))
-                throw new ArgumentException($"level-window: there is no scene with build index {level} (the build has 0 to {engine.Scenes.Count - 1})");
+            {
+                Fail($"level-window: there is no scene with build index {level} (the build has 0 to {engine.Scenes.Count - 1})");
+                return;
+            }
             engine.StartScene(level);
 
             Console.WriteLine($"level-window: build index {level} ({engine.ActiveScene.Name}), {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, no frame cap, no vsync, game stepped 1/60 s a frame");
@@ -101,6 +109,12 @@ public static class LevelWindowBench
             window.Dispose();
             try { Directory.Delete(settingsFolder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    private static void Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        Environment.ExitCode = 2;
     }
 
     private static Leg Which(Engine engine, bool hasCourse)
