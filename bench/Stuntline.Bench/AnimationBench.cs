@@ -23,7 +23,8 @@ public static class AnimationBench
     public static void Run()
     {
         var content = FindContent();
-        var hooks = new StateHookCatalogue();
+        // The shipped controllers name the game's state hooks; the animators call them as they do in play.
+        var hooks = new StateHookCatalogue().Register(Stuntline.Game.GameAssembly.Assembly);
         var riderController = AnimationController.Load(Path.Combine(content, "animation", "rider.controller.yaml"), hooks);
         var boardController = AnimationController.Load(Path.Combine(content, "animation", "board.controller.yaml"), hooks);
 

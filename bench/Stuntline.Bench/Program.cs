@@ -16,13 +16,22 @@ public static class Program
         ["animation"] = ("rider and board animators: evaluation time and bytes per frame", AnimationBench.Run),
         ["calls"] = ("animation events and click listeners that pass one argument: bytes per frame", CallArgumentBench.Run),
         ["fall"] = ("level 1's rider falls while recorded, then the fall plays back: bytes per frame", FallRecordingBench.Run),
-        ["ride"] = ("level 1 ridden headless after the start control, then in the replay ride: frames per second and bytes per frame", LevelRideBench.Run),
+        ["ride"] = ("level 1 (or the level named after it: ride 4) ridden with every ring tapped, on into the replay ride, then in the failed replay: frames per second and bytes per frame", () => LevelRideBench.Run(_rideLevel)),
+        ["ride-window"] = ("level 1 ridden in the window: frames per second along the course, the slowest stretch (needs a display)", LevelWindowBench.Run),
         ["scenery"] = ("followers, camera-facing signs, spinners and the camera orbit: bytes per frame", SceneryBench.Run),
+        ["soak"] = ("30 minutes of game time in level 1's failed replay: heap, allocations and frame time every 5 minutes", FailedReplaySoakBench.Run),
         ["traffic"] = ("a driven car, the test mover and 24 cars easing through speed zones: bytes per frame", TrafficBench.Run),
     };
 
+    private static int _rideLevel = 1;
+
     public static int Main(string[] args)
     {
+        if (args.Length > 1 && !int.TryParse(args[1], out _rideLevel))
+        {
+            Console.WriteLine($"{args[0]}: '{args[1]}' is not a level number");
+            return 2;
+        }
         if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var bench))
         {
             Console.WriteLine("benchmarks:");

@@ -30,6 +30,7 @@ internal static class CommandLine
         new("--screenshot", "FILE", "write a PNG of the window to FILE (after --after-seconds) and stop", (o, v) => o.ScreenshotPath = v),
         new("--after-seconds", "S", "when to take the --screenshot, in seconds of the window's clock (default 0)",
             (o, v) => o.ScreenshotAfterSeconds = Seconds("--after-seconds", v, 0, 1e6, allowZero: true)),
+        new("--autoplay", "[miss|stay]", "play through the controls: tap every ring and stop every gauge well; with miss, never tap; with stay, keep to the replay ride instead of taking the next level", SetAutoplay),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
 
@@ -62,9 +63,10 @@ internal static class CommandLine
             string value = "";
             if (option.Value is not null)
             {
+                bool optional = option.Value.StartsWith('[');
                 if (inlineValue is not null) value = inlineValue;
                 else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
-                else throw ProgramFailure.Usage($"{option.Name} needs a value: {option.Name} {option.Value}");
+                else if (!optional) throw ProgramFailure.Usage($"{option.Name} needs a value: {option.Name} {option.Value}");
             }
             else if (inlineValue is not null) throw ProgramFailure.Usage($"{option.Name} takes no value");
             option.Apply(options, value);
@@ -107,6 +109,18 @@ internal static class CommandLine
         {
             o.SceneFile = v;
             o.SceneIndex = null;
+        }
+    }
+
+    private static void SetAutoplay(RunOptions o, string v)
+    {
+        o.Autoplay = true;
+        switch (v)
+        {
+            case "": break;
+            case "miss": o.AutoplayMisses = true; break;
+            case "stay": o.AutoplayStays = true; break;
+            default: throw ProgramFailure.Usage($"--autoplay: '{v}' is not a way to play (leave it out to play well, or say miss or stay)");
         }
     }
 

@@ -22,4 +22,9 @@ internal sealed class RunOptions
     /// <summary>Write a PNG of the window here after <see cref="ScreenshotAfterSeconds"/>, then end the run.</summary>
     public string? ScreenshotPath;
     public double? ScreenshotAfterSeconds;
+    /// <summary>Play by code through the controls: tap every ring and stop every gauge well, or (with miss) never tap.</summary>
+    public bool Autoplay;
+    public bool AutoplayMisses;
+    /// <summary>Autoplay that stays in the replay ride after the finish, for watching it, instead of taking the next level.</summary>
+    public bool AutoplayStays;
 }

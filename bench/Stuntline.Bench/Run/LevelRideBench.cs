@@ -5,10 +5,11 @@ using Stuntline.Platform;
 namespace Stuntline.Bench;
 
 /// <summary>
-/// Level 1 from its scene file, ridden headless at 1/60 s after the start control: the rider's follower, the game
-/// manager's frame step, the camera director, the animators of the rider and the board, the physics step with the
-/// course volumes and the HUD. Reports frames per second and bytes allocated per frame while riding, and again in
-/// the looping replay ride after the finish.
+/// A level (level 1 unless told) from its scene file, headless at 1/60 s: first ridden by a steady player who taps every ring (the
+/// follower, the game manager, the camera director, the rider's and board's animators, the physics step with the
+/// course volumes, the tap rings and the HUD) to the finish and on into the looping replay ride, then by one who
+/// misses, through the fall and the failed replay's passes. Reports frames per second and bytes allocated per frame
+/// for each.
 /// </summary>
 public static class LevelRideBench
 {
@@ -17,32 +18,47 @@ public static class LevelRideBench
     private const int FramesPerRound = 600;
     private const int Rounds = 5;
 
-    public static void Run()
+    public static void Run() => Run(1);
+
+    public static void Run(int level)
+    {
+        using (var engine = Level(level, new Autoplay(takesNextLevel: false)))
+        {
+            for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameTime);
+            Measure(engine, level, "riding, every ring tapped");
+
+            // On to the finish and into the replay ride; a lap and a half first, so every replay volume, camera cut
+            // and the black panel's end have happened once before the count.
+            var gm = GameManager.instance;
+            while (!gm.ReplayMode) engine.RunFrame(FrameTime);
+            float lapStart = gm.follower.distanceTravelled;
+            while (gm.follower.distanceTravelled < lapStart + 1.5f * gm.pathAfterComplt!.Length) engine.RunFrame(FrameTime);
+            Measure(engine, level, "replay ride");
+        }
+        using (var engine = Level(level, new Autoplay(tapsRings: false)))
+        {
+            // Through the first miss and one whole pass of the failed replay before measuring: the rings of the
+            // first stunt and the recording are one-offs.
+            while (!GameManager.instance.qte.faildReply) engine.RunFrame(FrameTime);
+            for (int i = 0; i < 9 * 60; i++) engine.RunFrame(FrameTime);
+            Measure(engine, level, "failed replay loop");
+        }
+    }
+
+    internal static Engine Level1(IInputFeed player) => Level(1, player);
+
+    internal static Engine Level(int level, IInputFeed player)
     {
         var content = FindContent();
         var game = GameAssembly.Assembly;
-        var settings = new StoredSettings();
-        using var engine = new Engine(settings, new Log(), randomSeed: 1) { ContentRoot = content };
+        var engine = new Engine(new StoredSettings(), new Log(), randomSeed: 1) { ContentRoot = content, InputFeed = player };
         engine.Animations.Hooks = new StateHookCatalogue().Register(game);
         var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(typeof(Engine).Assembly, game), content);
-        engine.StartScene(loader.LoadBlueprint("scenes/level1.yaml"), 1);
-
-        for (int i = 0; i < 5; i++) engine.RunFrame(FrameTime);
-        engine.InputScript = InputScript.Parse("space@0");
-        for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameTime);
-
-        Measure(engine, "level 1 ride");
-
-        // On to the finish and into the replay ride; a lap and a half first, so every replay volume, camera cut and
-        // the black panel's end have happened once before the count.
-        var gm = GameManager.instance;
-        while (!gm.ReplayMode) engine.RunFrame(FrameTime);
-        float lapStart = gm.follower.distanceTravelled;
-        while (gm.follower.distanceTravelled < lapStart + 1.5f * gm.pathAfterComplt!.Length) engine.RunFrame(FrameTime);
-        Measure(engine, "level 1 replay ride");
+        engine.StartScene(loader.LoadBlueprint($"scenes/level{level}.yaml"), level);
+        return engine;
     }
 
-    private static void Measure(Engine engine, string what)
+    private static void Measure(Engine engine, int level, string what)
     {
         var fps = new double[Rounds];
         long allocated = 0;
@@ -59,12 +75,12 @@ public static class LevelRideBench
             Console.WriteLine($"  round {round + 1}: {fps[round],10:N0} frames/s ({1e6 / fps[round]:F1} us/frame), {roundBytes:N0} bytes, then {engine.Summary.Format(0, 0)}");
         }
         Array.Sort(fps);
-        Console.WriteLine($"{what}: {engine.ActiveScene.ComponentCount} components, {engine.Summary.Format(0, 0)}");
+        Console.WriteLine($"level {level}, {what}: {engine.ActiveScene.ComponentCount} components");
         Console.WriteLine($"  frames per second (median of {Rounds} x {FramesPerRound}): {fps[Rounds / 2]:N0}");
         Console.WriteLine($"  bytes allocated per frame: {(double)allocated / (Rounds * FramesPerRound):F1}");
     }
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

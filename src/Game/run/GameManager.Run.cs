@@ -61,6 +61,7 @@ public sealed partial class GameManager
         hud.waitPanel.SetActive(false);
         hud.tapWait.SetActive(false);
         Required.Live(cameraManager.instance, this).Cam5Active();
+        startNewReplay();
         hud.stuntUI.SetActive(false);
     }
 }

@@ -99,6 +99,7 @@ public sealed partial class GameManager : Component
         hud.setScoreText();
         hud.setScoreMultiplierText();
         rbresetPos = rbballstartPos.Position;
+        LetGoOfHoop();
         // The follower was zeroed when it was enabled, so the rider stands here until the start tap.
         follower.distanceTravelled = StartDistance;
     }
@@ -112,5 +113,6 @@ public sealed partial class GameManager : Component
             ResetButton.SetActive(true);
         }
         if (qteShowPos is not null && SceneObject.Exists(qteShowPos.SceneObject)) qteShowIn(qteShowPos);
+        if (moveToPlayer) FlyBallToHand();
     }
 }

@@ -90,9 +90,7 @@ public sealed class animationTrigger : Component
             case animToPlay.tJump: hub.tJump(); StuntName = ""; break;
             case animToPlay.roll: hub.roll(); StuntName = ""; break;
             case animToPlay.AirDunk: hub.AirDunk(); StuntName = ""; break;
-            case animToPlay.changeCJ:
-                // The hoop hang belongs to the hoop levels' run manager.
-                break;
+            case animToPlay.changeCJ: game.changeCJ(); break;
             default: break; // a number the scene stored that names no member does nothing
         }
     }
@@ -118,10 +116,8 @@ public sealed class animationTrigger : Component
     {
         switch (npcAnim)
         {
-            case animForNpc.stand:
-            case animForNpc.walk:
-                // The bystander comes with the ball levels.
-                break;
+            case animForNpc.stand: Required.Live(npcManager.instance, this).npcStand(); break;
+            case animForNpc.walk: Required.Live(npcManager.instance, this).NpcWalk(); break;
             case animForNpc.changeCameraToBasket: Cameras().Basket(); break;
             case animForNpc.changeCameraToFollow: Cameras().startToFollow(); break;
             case animForNpc.changeCameraToSide: Cameras().sideCamera(); break;

@@ -35,15 +35,10 @@ public sealed class stuntName : Component
     public void setText(string? t)
     {
         if (!SceneObject.ActiveInHierarchy) return;
-        StartSequence(Show(t));
-    }
-
-    private IEnumerator<Wait> Show(string? t)
-    {
         Required.Field(text, this).Text = t;
-        // Waiting zero seconds resumes on the next frame: the new text shows a frame at the old alpha first.
-        yield return Wait.Seconds(0);
-        fadeIn();
+        // The fade starts in the next frame, so the new text shows a frame at the old alpha first. A by-name call, not
+        // a sequence: the title shows at every trick, and a sequence would allocate each time.
+        CallNextFrame(nameof(fadeIn));
     }
 
     public void fadeIn() => Engine.Tweens.Value(0, 1, FadeInSeconds, _fadeStep ??= fade);

@@ -111,6 +111,12 @@ public abstract class Component
     /// </summary>
     public CallHandle CallLater(string operation, float seconds) => Engine.DelayedCalls.CallLater(this, operation, seconds);
 
+    /// <summary>
+    /// Call one of this component's own parameterless operations by name in the next frame, at the call step; the call
+    /// ends with the component.
+    /// </summary>
+    public CallHandle CallNextFrame(string operation) => Engine.DelayedCalls.CallNextFrame(this, operation);
+
     /// <summary>Cancel every pending by-name call of this component.</summary>
     public void CancelCalls() => Engine.DelayedCalls.CancelCalls(this);
 

@@ -41,6 +41,8 @@ public sealed class Engine : IDisposable
     public RandomSource Random { get; }
     public InputState Input { get; } = new();
     public InputScript? InputScript { get; set; }
+    /// <summary>Presses made by code each frame, after the script's (an autoplay).</summary>
+    public IInputFeed? InputFeed { get; set; }
     public SceneList Scenes { get; } = new();
     public RunSummary Summary { get; } = new();
     public Scene ActiveScene { get; private set; }

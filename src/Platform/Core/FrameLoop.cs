@@ -6,7 +6,7 @@ namespace Stuntline.Platform;
 ///  2. components that have not started start
 ///  3. physics steps of 0.02 s of scaled time, as many as the accumulator holds:
 ///     physics-step callbacks, then the world step, then trigger enter and exit callbacks
-///  4. input: the window's and the script's presses; pointer presses go to the topmost HUD button
+///  4. input: the window's, the script's and an input feed's presses; pointer presses go to the topmost HUD button
 ///  5. frame callbacks, in creation order
 ///  6. due delayed calls, timed sequences, tweens
 ///  7. animators evaluate (states, transitions, state hooks, animation events)
@@ -52,6 +52,7 @@ internal static class FrameLoop
         input.BeginFrame();
         engine.Host.PollInput(input);
         engine.InputScript?.Feed(clock.RealTime, input);
+        engine.InputFeed?.Feed(engine, input);
         for (int i = 0; i < systems.Count; i++) systems[i].RouteInput(input);
 
         // 5

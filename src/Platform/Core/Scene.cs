@@ -13,6 +13,7 @@ public sealed class Scene : IDisposable
     private readonly List<Component> _toStart = new();
     private readonly List<SceneObject> _toRemove = new();
     private readonly List<SceneSystem> _systems = new();
+    private readonly Stack<List<Component>> _spareLists = new();
     private int _nextOrder;
     private bool _unloading;
 
@@ -176,9 +177,10 @@ public sealed class Scene : IDisposable
         o.IsDestroying = true;
         _toRemove.Add(o);
         // Absent from now on: its components stop getting callbacks this frame; OnDestroyed follows at the end of it.
-        var list = new List<Component>();
+        var list = RentList();
         o.GetComponentsInChildren(list, includeInactive: true);
         foreach (var c in list) if (c.IsLive) GoDormant(c);
+        ReturnList(list);
     }
 
     /// <summary>Destroy now: callbacks run and the object leaves the scene before this call returns.</summary>
@@ -215,10 +217,11 @@ public sealed class Scene : IDisposable
     {
         // Created for every component of the whole build first (every root of a scene), then enabled, so that
         // OnEnabled can rely on OnCreated of any other component built with it.
-        var list = new List<Component>();
+        var list = RentList();
         foreach (var root in roots) root.GetComponentsInChildren(list);
         foreach (var c in list) if (!c.IsCreated && !c.IsDestroyed) { c.IsCreated = true; Safe(c, nameof(Component.OnCreated), static x => x.OnCreated()); }
         foreach (var c in list) if (c.IsActiveAndEnabled && !c.IsLive) GoLive(c);
+        ReturnList(list);
     }
 
     private void Awaken(Component c)
@@ -269,7 +272,7 @@ public sealed class Scene : IDisposable
     internal void OnActiveInHierarchyChanged(SceneObject o, bool active)
     {
         if (active && !SceneObject.Exists(o)) return;
-        var list = new List<Component>();
+        var list = RentList();
         o.GetComponentsInChildren(list, includeInactive: true);
         if (active)
         {
@@ -283,6 +286,7 @@ public sealed class Scene : IDisposable
             foreach (var c in list)
                 if (c.IsLive && !c.IsActiveAndEnabled) GoDormant(c);
         }
+        ReturnList(list);
     }
 
     internal void DestroyComponentNow(Component c)
@@ -332,13 +336,27 @@ public sealed class Scene : IDisposable
     private void RemoveSubtree(SceneObject o)
     {
         if (!o.IsAlive) return;
-        var list = new List<Component>();
+        var list = RentList();
         o.GetComponentsInChildren(list, includeInactive: true);
         foreach (var c in list) if (c.IsLive) GoDormant(c);
         MarkDead(o);
         foreach (var c in list) DestroyComponentNow(c);
+        ReturnList(list);
         if (o.Parent is { } parent) parent.DetachChild(o);
         else if (!_unloading) _roots.Remove(o);
+    }
+
+    /// <summary>
+    /// A list to gather a subtree's components in, kept for the next walk once handed back: switching objects on and
+    /// off, popups and destroys happen during play and would otherwise make a new list every time. Callbacks made
+    /// during a walk may start another one, so each walk takes a list of its own.
+    /// </summary>
+    private List<Component> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Component>();
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     private void MarkDead(SceneObject o)

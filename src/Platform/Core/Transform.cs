@@ -5,13 +5,23 @@ namespace Stuntline.Platform;
 /// <summary>
 /// Placement of a scene object: local position, rotation and scale relative to its parent.
 /// Axes: +X right, +Y up, +Z forward. Euler angles are degrees, applied Z, then X, then Y.
-/// World values are derived on demand from the parent chain, so there is no cache to go stale.
+/// World values are worked out from the parent chain when first asked for and kept until this transform or one above
+/// it changes: a deep bone read several times a frame (physics, cameras, followers) would otherwise redo the whole
+/// chain on every read.
 /// </summary>
 public sealed class Transform
 {
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // The kept world values; stale until first asked for. A stale transform's descendants are all stale too, so
+    // marking a subtree stops at the first transform that already is.
+    private bool _worldStale = true;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
+    private Matrix4x4 _localToWorld;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -24,19 +34,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set { _localPosition = value; Version++; MarkWorldStale(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set { _localRotation = Quaternion.Normalize(value); Version++; MarkWorldStale(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set { _localScale = value; Version++; MarkWorldStale(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -47,13 +57,13 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is { } p ? p.TransformPoint(_localPosition) : _localPosition;
+        get { if (_worldStale) RefreshWorld(); return _worldPosition; }
         set => LocalPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
     }
 
     public Quaternion Rotation
     {
-        get => Parent is { } p ? Quaternion.Normalize(p.Rotation * _localRotation) : _localRotation;
+        get { if (_worldStale) RefreshWorld(); return _worldRotation; }
         set => LocalRotation = Parent is { } p ? Quaternion.Inverse(p.Rotation) * value : value;
     }
 
@@ -64,7 +74,10 @@ public sealed class Transform
     }
 
     /// <summary>World scale as the product of the chain's local scales (ignores skew).</summary>
-    public Vector3 LossyScale => Parent is { } p ? p.LossyScale * _localScale : _localScale;
+    public Vector3 LossyScale
+    {
+        get { if (_worldStale) RefreshWorld(); return _worldScale; }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -73,20 +86,10 @@ public sealed class Transform
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics).</summary>
     public Matrix4x4 LocalToWorld
     {
-        get
-        {
-            var local = Matrix4x4.CreateScale(_localScale)
-                        * Matrix4x4.CreateFromQuaternion(_localRotation)
-                        * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is { } p ? local * p.LocalToWorld : local;
-        }
+        get { if (_worldStale) RefreshWorld(); return _localToWorld; }
     }
 
-    public Vector3 TransformPoint(Vector3 local)
-    {
-        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
-        return Parent is { } parent ? parent.TransformPoint(p) : p;
-    }
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
@@ -151,6 +154,38 @@ public sealed class Transform
             f.X, f.Y, f.Z, 0,
             0, 0, 0, 1);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    /// <summary>This transform and everything below it must work their world values out again when next asked.</summary>
+    internal void MarkWorldStale()
+    {
+        if (_worldStale) return;
+        _worldStale = true;
+        var children = SceneObject.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkWorldStale();
+    }
+
+    private void RefreshWorld()
+    {
+        var local = Matrix4x4.CreateScale(_localScale)
+                    * Matrix4x4.CreateFromQuaternion(_localRotation)
+                    * Matrix4x4.CreateTranslation(_localPosition);
+        if (Parent is { } p)
+        {
+            var parentToWorld = p.LocalToWorld; // refreshes the parent first
+            _worldPosition = Vector3.Transform(_localPosition, parentToWorld);
+            _worldRotation = Quaternion.Normalize(p._worldRotation * _localRotation);
+            _worldScale = p._worldScale * _localScale;
+            _localToWorld = local * parentToWorld;
+        }
+        else
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+            _localToWorld = local;
+        }
+        _worldStale = false;
     }
 
     private static Vector3 SafeDivide(Vector3 v, Vector3 s) =>

@@ -37,5 +37,15 @@ internal static class PhysicsWarmUp
         servo.MaximumTorque = 1;
         for (int i = 0; i < 3; i++) world.Step(0.02f, false);
         world.DynamicTree.RayCast(new JVector(0, 5, 0), new JVector(0, -10, 0), null, null, out _, out _, out _);
+        // The trigger volumes' overlap test, a box volume against a capsule, inside, touching and apart: each takes
+        // another path through the library's shape tests, and the rider meets them all on the first volume.
+        RigidBodyShape volume = floor.Shapes[0], rider = a.Shapes[0];
+        JQuaternion oa = floor.Orientation, ob = a.Orientation;
+        JVector pa = floor.Position;
+        foreach (float height in stackalloc float[] { 0f, 0.6f, 3f })
+        {
+            var pb = new JVector(0.3f, height, 0.2f);
+            Jitter2.Collision.NarrowPhase.Overlap(volume, rider, oa, ob, pa, pb);
+        }
     }
 }

@@ -8,7 +8,7 @@ namespace Stuntline.Platform;
 // Trigger volumes: which colliders overlap each one after the step, and the enter and exit calls that follow.
 internal sealed partial class PhysicsWorld
 {
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(16);
     private Action<Component> _enterCall = null!;
     private Action<Component> _exitCall = null!;
     private Collider? _deliverOther;

@@ -19,10 +19,13 @@ internal sealed class TriggerTracker
         public int Stamp;
     }
 
-    private readonly Dictionary<long, Pair> _pairs = new();
-    private readonly List<long> _gone = new();
-    private readonly List<Change> _entered = new();
-    private readonly List<Change> _exited = new();
+    // Room for a few pairs from the start, so the first volume the rider rides into does not grow them mid-ride.
+    private const int StartingRoom = 16;
+
+    private readonly Dictionary<long, Pair> _pairs = new(StartingRoom);
+    private readonly List<long> _gone = new(StartingRoom);
+    private readonly List<Change> _entered = new(StartingRoom);
+    private readonly List<Change> _exited = new(StartingRoom);
     private int _stamp;
 
     public int PairCount => _pairs.Count;

@@ -63,6 +63,9 @@ public sealed class RenderWorld : SceneSystem
         if (_leaving.Remove(r)) return;
         _renderers.Add(r);
         _orderDirty = true;
+        // Room for every shape to leave at once (a level hides its whole road at the finish) without the set growing
+        // in the middle of play; it grows here, while the scene is being built, and in steps, not one shape at a time.
+        if (_leaving.EnsureCapacity(0) < _renderers.Count) _leaving.EnsureCapacity(_renderers.Count * 2);
     }
 
     internal void Remove(MeshRenderer r)

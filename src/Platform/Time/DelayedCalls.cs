@@ -21,6 +21,8 @@ public sealed class DelayedCalls
         public string Operation;
         public Action Call;
         public double DueAt;
+        /// <summary>The earliest frame the call may run in (0: any, once its time has come).</summary>
+        public long DueFrame;
     }
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
@@ -43,7 +45,16 @@ public sealed class DelayedCalls
     /// Call <paramref name="operation"/>, a parameterless operation of the owner's own type, after a delay of scaled
     /// time. The name is resolved now: an unknown one throws here rather than failing silently later.
     /// </summary>
-    public CallHandle CallLater(Component owner, string operation, float seconds)
+    public CallHandle CallLater(Component owner, string operation, float seconds) => Add(owner, operation, seconds, dueFrame: 0);
+
+    /// <summary>
+    /// Call <paramref name="operation"/> at the call step of the next frame, never in the frame that asked, as a timed
+    /// sequence that waits zero seconds would resume; unlike a sequence, it allocates nothing once the operation is
+    /// bound.
+    /// </summary>
+    public CallHandle CallNextFrame(Component owner, string operation) => Add(owner, operation, 0, _clock.FrameCount + 1);
+
+    private CallHandle Add(Component owner, string operation, float seconds, long dueFrame)
     {
         ArgumentNullException.ThrowIfNull(owner);
         var method = MethodCache.GetOrAdd((owner.GetType(), operation), static key => Resolve(key.Item1, key.Item2))
@@ -63,6 +74,7 @@ public sealed class DelayedCalls
         r.Operation = operation;
         r.Call = call;
         r.DueAt = _clock.TimeExact + Math.Max(0, seconds);
+        r.DueFrame = dueFrame;
         if (_activeCount == _active.Length) Array.Resize(ref _active, _active.Length * 2);
         _active[_activeCount++] = slot;
         PendingCount++;
@@ -158,7 +170,7 @@ public sealed class DelayedCalls
             for (int i = 0; i < count && i < _activeCount; i++)
             {
                 ref var r = ref _records[_active[i]];
-                if (!r.Pending || !_clock.HasReached(r.DueAt)) continue;
+                if (!r.Pending || !_clock.HasReached(r.DueAt) || _clock.FrameCount < r.DueFrame) continue;
                 var owner = r.Owner;
                 var call = r.Call;
                 var operation = r.Operation;

@@ -63,7 +63,8 @@ public class RagdollRigTests
 
         var pelvis = body.FindByPath("Pelvis")!.Transform.Position;
         Assert.InRange(pelvis.Y, 0.02f, 0.5f);
-        foreach (var joint in body.GetComponentsInChildren<CharacterJoint>())
+        // The hoop grips are switched off and hold nothing while he is not hanging on a hoop.
+        foreach (var joint in body.GetComponentsInChildren<CharacterJoint>().Where(j => j.Enabled))
         {
             var child = joint.Transform.TransformPoint(joint.Anchor);
             var parent = joint.ConnectedBody!.Transform.TransformPoint(joint.ConnectedAnchor);

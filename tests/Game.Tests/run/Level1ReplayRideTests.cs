@@ -13,8 +13,9 @@ public class Level1ReplayRideTests
     {
         using var b = new ShippedBuild();
         b.Engine.StartScene(1);
+        // A player who taps every ring and watches the replay ride until this test takes the next level.
+        b.Engine.InputFeed = new Autoplay(takesNextLevel: false);
         b.Frames(FramesPerSecond);
-        b.Tap(Key.Space);
         var gm = GameManager.instance;
         var director = cameraManager.instance;
         var replay = gm.pathAfterComplt!;

@@ -27,7 +27,7 @@ internal static class ReplayScene
         return s;
     }
 
-    private static void Add(Scene scene, bool ballProps)
+    internal static void Add(Scene scene, bool ballProps)
     {
         var cameras = scene.FindByPath("Cameras")!;
         var director = cameras.GetComponent<cameraManager>()!;

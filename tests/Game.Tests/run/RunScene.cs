@@ -19,6 +19,8 @@ internal sealed class RunScene : IDisposable
           finish: bool
           Mirror: bool
           balance: float
+          qte: float
+          ballance: trigger
         layers:
           - name: Base
             states:
@@ -144,6 +146,9 @@ internal sealed class RunScene : IDisposable
         hud.waitPanel = Panel(scene, canvasObject, "WaitPanel");
         hud.stuntUI = Panel(scene, canvasObject, "StuntUI");
         var prompt = Panel(scene, canvasObject, "Prompt").GetComponent<HudRect>()!;
+        qte.QTE_button = Panel(scene, canvasObject, "TapButton");
+        qte.Qte_Ring = Panel(scene, canvasObject, "Ring").AddComponent<HudImage>();
+        qte.fortuneShow = scene.CreateObject("FortuneShow");
 
         var managers = scene.CreateObject("Managers");
         var gm = managers.AddComponent<GameManager>();

@@ -7,31 +7,42 @@ namespace Stuntline.Game.Tests;
 public class ShippedLevelGaugeTests
 {
     [Fact]
-    public void Level1_GKeyStopsTheGauge_PaysTheZoneUnderTheNeedleAndStoresIt()
+    public void Level1_GaugeStretch_GaugeShowsSpaceStopsItOncePaysTheZoneAndStoresIt()
     {
         using var b = new ShippedBuild();
         b.Engine.StartScene(1);
         b.Frames(2);
         b.Tap(Key.Space);
+        // Rings on the way are tapped; the gauge is left to the test.
+        var course = b.Find("Course").GetComponent<BezierPath>()!;
+        float on = course.ClosestDistance(b.Find("Challenges/GaugeOn").Transform.Position);
+        var follower = GameManager.instance.follower;
+        var gaugePanel = b.Find("Canvas/Gauge");
+        b.Engine.InputFeed = new Autoplay();
+        // Off before the volume's front face, a metre before its middle.
+        while (follower.distanceTravelled < on - 3) b.Frames(1);
+        b.Engine.InputFeed = null;
+        Assert.False(gaugePanel.ActiveSelf);
+        while (!gaugePanel.ActiveSelf) b.Frames(1);
+
         var pointer = b.Find("Canvas/Gauge/Axle/Pointer");
         var gauge = pointer.GetComponent<pointerRotate>()!;
+        int before = GameManager.instance.score;
+        b.Frames(13);
+        float angle = pointer.Transform.LocalEulerAngles.Y;
+        Assert.InRange(angle, pointerRotate.LeftLimit - 0.01f, pointerRotate.RightLimit + 0.01f);
         int paid = 0;
+        foreach (var zone in gauge.allfortuneValue)
+            if (zone.minValue <= angle && angle < zone.maxValue) paid += PointerScores.Find(zone.region).Coins;
 
-        for (int stop = 0; stop < 6; stop++)
-        {
-            b.Frames(13);
-            float angle = pointer.Transform.LocalEulerAngles.Y;
-            Assert.InRange(angle, pointerRotate.LeftLimit - 0.01f, pointerRotate.RightLimit + 0.01f);
-            foreach (var zone in gauge.allfortuneValue)
-                if (zone.minValue <= angle && angle < zone.maxValue) paid += PointerScores.Find(zone.region).Coins;
+        b.Tap(Key.Space);
 
-            b.Tap(Key.G);
-
-            Assert.Equal(paid, GameManager.instance.score);
-            Assert.Equal(paid, b.Settings.GetInt(StoredKeys.Coin));
-            Assert.Equal(paid.ToString(), b.Find("Canvas/Scoring/Coins").GetComponent<HudText>()!.Text);
-        }
-        Assert.True(paid > 0, "six stops on the shipped gauge paid nothing");
+        Assert.Equal(before + paid, GameManager.instance.score);
+        Assert.Equal(before + paid, b.Settings.GetInt(StoredKeys.Coin));
+        Assert.Equal((before + paid).ToString(), b.Find("Canvas/Scoring/Coins").GetComponent<HudText>()!.Text);
+        // One stop per gauge: it goes with the press, and Space no longer reaches it.
+        Assert.False(gaugePanel.ActiveSelf);
+        Assert.False(b.Find("Canvas/GaugeButton").ActiveSelf);
     }
 
     [Fact]
@@ -46,6 +57,7 @@ public class ShippedLevelGaugeTests
         var jumpPanel = b.Find("Canvas/JumpPanel");
         var effect = b.Find("Props/TrampEffect");
         b.Tap(Key.Space);
+        b.Engine.InputFeed = new Autoplay();
 
         while (follower.distanceTravelled < At("Jump") - 1.5f) b.Frames(1);
         Assert.False(jumpPanel.ActiveSelf);

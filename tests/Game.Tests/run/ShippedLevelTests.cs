@@ -100,6 +100,8 @@ public class ShippedLevelTests
         Assert.True(b.Find("RiderPath/Rider/Body").GetComponent<Animator>()!.GetBool("GameStart"));
         b.Frames(45);
         Assert.InRange(follower.speed, 5f, 5.14f);
+        // The stunt volumes on the way open tap rings: a steady player taps them.
+        b.Engine.InputFeed = new Autoplay();
 
         var seen = new List<(float Distance, float Speed)>();
         while (follower.distanceTravelled < At("Anim6") + 4)
@@ -138,7 +140,7 @@ public class ShippedLevelTests
     }
 
     [Theory]
-    [InlineData(2)]
+    [InlineData(5)]
     [InlineData(7)]
     [InlineData(13)]
     public void PlaceholderLevel_Loads_AndSaysWhichLevelItIs(int level)

@@ -155,8 +155,6 @@ public class AnimationTriggerTests
     public static TheoryData<animForNpc, string, bool> Cues() => new()
     {
         { animForNpc.none, "Follow", false },
-        { animForNpc.stand, "Follow", false },
-        { animForNpc.walk, "Follow", false },
         { animForNpc.changeCameraToBasket, "Basket", false },
         { animForNpc.changeCameraToFollow, "Follow", false },
         { animForNpc.changeCameraToSide, "Side", false },

@@ -17,8 +17,9 @@ public class Level1CourseTests
         settings.SetInt(StoredKeys.AllLevelsComplete, 1);
         using var b = new ShippedBuild(settings);
         b.Engine.StartScene(1);
-        b.Frames(2);
-        b.Tap(Key.Space);
+        // A player who taps every ring, so the ride reaches the finish.
+        b.Engine.InputFeed = new Autoplay(takesNextLevel: false);
+        b.Frames(Autoplay.StartAfterFrames + 2);
         var title = b.Find("Canvas/StuntTitle/Text").GetComponent<HudText>()!;
         var spinner = b.Find("RiderPath/Rider/Body").GetComponent<playerRotate>()!;
         var titles = new List<string>();

@@ -146,10 +146,14 @@ public class SchedulerTests
         Assert.Equal(2, c.Calls);
     }
 
-    /// <summary>Starts a sequence that waits zero seconds, from one of the places in a frame before the sequence step.</summary>
+    /// <summary>
+    /// Starts a sequence that waits zero seconds, or asks for a call in the next frame, from one of the places in a
+    /// frame before the sequence step.
+    /// </summary>
     private sealed class ZeroWaitStarter : Component
     {
         public string Where = "";
+        public bool ByCall;
         public long StartedOn = -1;
         public long ResumedOn = -1;
         protected internal override void OnPhysicsStep() { if (Where == "physics step") Begin(); }
@@ -158,24 +162,30 @@ public class SchedulerTests
         {
             if (StartedOn >= 0) return;
             StartedOn = Time.FrameCount;
-            StartSequence(Body());
+            if (ByCall) CallNextFrame(nameof(Resume));
+            else StartSequence(Body());
         }
         private IEnumerator<Wait> Body()
         {
             yield return Wait.Seconds(0);
-            ResumedOn = Time.FrameCount;
+            Resume();
         }
+        public void Resume() => ResumedOn = Time.FrameCount;
     }
 
     [Theory]
-    [InlineData("physics step")]
-    [InlineData("frame callback")]
-    [InlineData("delayed call")] // delayed calls run just before the sequences in the same step
-    public void Sequence_ZeroSecondsStartedDuringAFrame_ResumesOnTheNextFrame(string where)
+    [InlineData("physics step", false)]
+    [InlineData("frame callback", false)]
+    [InlineData("delayed call", false)] // delayed calls run just before the sequences in the same step
+    [InlineData("physics step", true)]  // a call in the next frame comes when such a sequence resumes
+    [InlineData("frame callback", true)]
+    [InlineData("delayed call", true)]
+    public void Sequence_ZeroSecondsStartedDuringAFrame_ResumesOnTheNextFrame(string where, bool byCall)
     {
         using var t = new TestScene();
         var starter = t.Object("o").AddComponent<ZeroWaitStarter>();
         starter.Where = where;
+        starter.ByCall = byCall;
         if (where == "delayed call") starter.CallLater(nameof(ZeroWaitStarter.Begin), 0);
         t.Frames(3, 0.05f);
         Assert.Equal(1, starter.StartedOn);

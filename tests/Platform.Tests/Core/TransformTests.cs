@@ -149,4 +149,49 @@ public class TransformTests
         foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
             Near(Vector3.Transform(axis, q), Vector3.Transform(axis, back));
     }
+
+    /// <summary>
+    /// A grandchild's world values, once read, follow a change made afterwards at any level above it or to it, and a
+    /// move to another parent. Each case gives the expected world position and the world yaw in degrees.
+    /// </summary>
+    [Theory]
+    [InlineData("root position", 11, 0, 2, 90)]
+    [InlineData("root rotation", 2, 0, -1, 180)]
+    [InlineData("middle position", 1, 5, 2, 90)]
+    [InlineData("middle scale", 1, 0, 4, 90)]
+    [InlineData("leaf rotation", 1, 0, 2, 135)]
+    [InlineData("middle reparented", -2, 0, 1, 0)]
+    [InlineData("leaf reparented", 98, 0, 0, 0)]
+    public void WorldValues_AfterAChangeAbove_FollowIt(string change, float x, float y, float z, float yaw)
+    {
+        using var t = new TestScene();
+        var root = t.Object("root");
+        root.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var middle = t.Object("middle", root);
+        middle.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var leaf = t.Object("leaf", middle);
+        leaf.Transform.LocalPosition = new Vector3(-2, 0, 0);
+        var elsewhere = t.Object("elsewhere");
+        elsewhere.Transform.LocalPosition = new Vector3(100, 0, 0);
+        // Read once, so anything kept from this read would show below.
+        Near(new Vector3(1, 0, 2), leaf.Transform.Position);
+        Near(Vector3.UnitX, leaf.Transform.Forward);
+
+        switch (change)
+        {
+            case "root position": root.Transform.LocalPosition = new Vector3(10, 0, 0); break;
+            case "root rotation": root.Transform.LocalEulerAngles = new Vector3(0, 180, 0); break;
+            case "middle position": middle.Transform.LocalPosition = new Vector3(0, 5, 1); break;
+            case "middle scale": middle.Transform.LocalScale = new Vector3(2, 2, 2); break;
+            case "leaf rotation": leaf.Transform.LocalEulerAngles = new Vector3(0, 45, 0); break;
+            case "middle reparented": middle.SetParent(null, keepWorldPlacement: false); break;
+            case "leaf reparented": leaf.SetParent(elsewhere, keepWorldPlacement: false); break;
+        }
+
+        Near(new Vector3(x, y, z), leaf.Transform.Position);
+        Near(new Vector3(x, y, z), leaf.Transform.LocalToWorld.Translation);
+        var yawRadians = yaw * MathF.PI / 180f;
+        Near(new Vector3(MathF.Sin(yawRadians), 0, MathF.Cos(yawRadians)), leaf.Transform.Forward);
+        Near(change == "middle scale" ? new Vector3(2, 2, 2) : Vector3.One, leaf.Transform.LossyScale);
+    }
 }

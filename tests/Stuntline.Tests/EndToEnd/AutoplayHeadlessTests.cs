@@ -1,0 +1,71 @@
+using Stuntline.Platform;
+
+namespace Stuntline.Stuntline.Tests;
+
+/// <summary>Level 1 without a window: a missed ring, a run played well by the autoplay, and its command line.</summary>
+[Collection(InProcessGameRuns.Name)]
+public sealed class AutoplayHeadlessTests : IDisposable
+{
+    private readonly ProgramHarness _program = new();
+
+    public void Dispose() => _program.Dispose();
+
+    private static Dictionary<string, string> Fields(string output) =>
+        ProgramHarness.Lines(output)[^1].Split(' ').Select(f => f.Split('=', 2)).Where(f => f.Length == 2).ToDictionary(f => f[0], f => f[1]);
+
+    [Theory]
+    [InlineData("--input", "space@1")]
+    [InlineData("--autoplay", "miss")]
+    public void Level1_NoTapAtTheFirstRing_EndsDeadInTheFailedReplay(string option, string value)
+    {
+        var (exit, output, _) = _program.Run("--scene", "1", "--headless", option, value, "--seconds", "40");
+
+        Assert.Equal(0, exit);
+        var f = Fields(output);
+        Assert.Equal("dead", f["state"]);
+        Assert.Equal("failed", f["replay"]);
+        Assert.Equal("1", f["level"]);
+        Assert.Equal("0", f["finished"]);
+        Assert.Equal("1", f["multiplier"]);
+        Assert.Contains("FaildReplay", _program.Run("--scene", "1", "--headless", option, value, "--seconds", "20").Errors);
+    }
+
+    [Fact]
+    public void Level1_Autoplay_TapsEveryRingAndStopsTheGaugeInItsBestZone()
+    {
+        // Staying in the replay ride, so the summary still reads level 1's multiplier.
+        var (exit, output, _) = _program.Run("--scene", "1", "--headless", "--autoplay", "stay", "--seconds", "80");
+
+        Assert.Equal(0, exit);
+        var f = Fields(output);
+        Assert.Equal("finished", f["state"]);
+        Assert.Equal("ride", f["replay"]);
+        Assert.Equal("1", f["level"]);
+        // Four rings and one gauge stop, each a hit; the gauge's best zone pays 10.
+        Assert.True(int.Parse(f["multiplier"]) >= 6, $"multiplier {f["multiplier"]}");
+        Assert.True(int.Parse(f["coins"]) >= 10, $"coins {f["coins"]}");
+    }
+
+    [Fact]
+    public void FreshLaunch_Autoplay_FinishesLevel1AndTakesTheNextLevelOnce()
+    {
+        var (exit, output, _) = _program.Run("--headless", "--autoplay", "--seconds", "70");
+
+        Assert.Equal(0, exit);
+        var f = Fields(output);
+        Assert.Equal("2", f["level"]);
+        Assert.Equal("1", f["finished"]);
+        var stored = StoredSettings.Open(_program.SettingsDirectory, new Log());
+        Assert.Equal(2, stored.GetInt("level"));
+        Assert.True(stored.GetInt("Coin") >= 10, $"stored coins {stored.GetInt("Coin")}");
+    }
+
+    [Fact]
+    public void Autoplay_UnknownWayToPlay_IsAUsageErrorNamingIt()
+    {
+        var (exit, _, errors) = _program.Run("--scene", "1", "--headless", "--autoplay", "sometimes");
+
+        Assert.NotEqual(0, exit);
+        Assert.Contains("--autoplay: 'sometimes'", errors);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+namespace Stuntline.Stuntline.Tests;
+
+/// <summary>
+/// Level 4 in a real window, ridden with scripted input: the red car of the first avenue drives in the next lane
+/// beside the rider, and is gone once it has sped off over the crossroads.
+/// </summary>
+public class Level4TrafficInWindowTests
+{
+    // The left lane beside and behind the rider, as the follow camera sees it, in window pixels.
+    private static readonly (int X0, int Y0, int X1, int Y1) NextLane = (0, 330, 420, 720);
+
+    [WindowFact]
+    public void Level4_UpTheFirstAvenue_TheRedCarDrivesBesideTheRiderThenLeaves()
+    {
+        using var h = new ProgramHarness();
+        using var later = new ProgramHarness();
+        var shots = h.Folder("shots");
+        // Both runs at once: scripted input needs no focus, so the two windows do not take each other's keys.
+        var beside = Start(h, Path.Combine(shots, "beside.png"), 12);
+        var gone = Start(later, Path.Combine(shots, "gone.png"), 30);
+
+        using var withCar = new Shot(Finish(beside));
+        using var without = new Shot(Finish(gone));
+
+        double near = withCar.Share(NextLane, CarRed), after = without.Share(NextLane, CarRed);
+        Assert.True(near > 0.05, $"car red beside the rider: {near:0.000}");
+        Assert.True(after < 0.005, $"car red once it has gone: {after:0.000}");
+    }
+
+    // The car's red body and its shaded sides; no building, pavement or sign of the street is this red.
+    private static bool CarRed(Color c) => c.R > 110 && c.G < 70 && c.B < 70;
+
+    private sealed record Run(Process Program, Task<string> Output, Task<string> Errors, string Path);
+
+    private static Run Start(ProgramHarness h, string path, double afterSeconds)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in new[] { "--scene", "4", "--input", "space@1", "--screenshot", path,
+                     "--after-seconds", afterSeconds.ToString(CultureInfo.InvariantCulture), "--settings-dir", h.SettingsDirectory })
+            start.ArgumentList.Add(a);
+        var program = Process.Start(start)!;
+        return new Run(program, program.StandardOutput.ReadToEndAsync(), program.StandardError.ReadToEndAsync(), path);
+    }
+
+    private static string Finish(Run run)
+    {
+        using var program = run.Program;
+        if (!program.WaitForExit(120_000)) { program.Kill(true); throw new TimeoutException("the program did not end"); }
+        Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {run.Errors.Result}");
+        Assert.Contains("state=riding", ProgramHarness.Lines(run.Output.Result)[^1]);
+        return run.Path;
+    }
+
+    private sealed class Shot : IDisposable
+    {
+        private Image _image;
+
+        public Shot(string path)
+        {
+            Assert.True(File.Exists(path), $"no screenshot at {path}");
+            _image = Raylib.LoadImage(path);
+        }
+
+        public double Share((int X0, int Y0, int X1, int Y1) r, Func<Color, bool> test)
+        {
+            int hits = 0, all = 0;
+            for (int y = r.Y0; y < r.Y1; y += 2)
+                for (int x = r.X0; x < r.X1; x += 2, all++)
+                    if (test(Raylib.GetImageColor(_image, x, y))) hits++;
+            return (double)hits / all;
+        }
+
+        public void Dispose() => Raylib.UnloadImage(_image);
+    }
+}
