@@ -1,18 +1,15 @@
 namespace Stuntline.Bench;
 
-/// <summary>Benchmarks: `dotnet run -c Release --project bench/Stuntline.Bench -- NAME` (no name lists them); some take options after the name.</summary>
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Stuntline.Bench -- NAME` (no name lists them).</summary>
 public static class Program
 {
-    /// <summary>What follows the benchmark's name on the command line.</summary>
-    private static string[] Options = [];
-
     private static readonly Dictionary<string, (string What, Action Run)> Benchmarks = new()
     {
         ["engine"] = ("headless frames of 500 objects with frame callbacks and value tweens", EngineFrameBench.Run),
         ["paths"] = ("path queries per frame: placement, closest distance; allocations", PathQueryBench.Run),
         ["physics"] = ("physics step time: five thrown ragdolls, 200 trigger volumes; allocations", PhysicsBench.Run),
         ["window"] = ("window demo frame time against a bare window-library loop (needs a display)", WindowBench.Run),
-        ["level-window"] = ("level N (default 1) ridden in the game window, frames per second per 5 s stretch (needs a display)", () => LevelWindowBench.Run(Options)),
+        ["level-window"] = ("level N (default 1) ridden in the game window, frames per second per 5 s stretch (needs a display)", () => WindowRideBench.Run(_rideLevel)),
         ["animation"] = ("rider and board animators: evaluation time and bytes per frame", AnimationBench.Run),
         ["calls"] = ("animation events and click listeners that pass one argument: bytes per frame", CallArgumentBench.Run),
         ["fall"] = ("level 1's rider falls while recorded, then the fall plays back: bytes per frame", FallRecordingBench.Run),
@@ -38,7 +35,6 @@ public static class Program
             foreach (var (name, (what, _)) in Benchmarks) Console.WriteLine($"  {name,-12} {what}");
             return args.Length == 0 ? 0 : 2;
         }
-        Options = args[1..];
         bench.Run();
         return Environment.ExitCode; // a benchmark sets it when its options are wrong
     }

@@ -9,32 +9,27 @@ namespace Stuntline.Bench;
 /// <summary>
 /// A level ridden in the game window: build index N (default 1) started from the build list with the game's
 /// components and state hooks, stored settings in a folder of its own, in a 1280x720 window with no frame cap and no
-/// vsync. After a second on the waiting screen (first draws, fonts, sprites) the start control is pressed through the
-/// input script, as --input does, and the rider goes the whole course and a lap of the replay ride. Each window frame
+/// vsync. A steady player (autoplay) presses the start control on screen through the pointer's input after half a second
+/// and taps every ring; the first second is not counted (first draws, fonts, sprites). The rider goes the whole course
+/// and a lap of the replay ride. Each window frame
 /// steps the game by 1/60 s, the time a frame has at the target rate, so every run draws the same frames; the game
 /// time is cut into 5 s stretches, each reported with its frames per second, median and worst frame time and bytes
 /// allocated per frame, and the processor time spent by the game's thread and by all threads (the software renderer
 /// draws on many), which say more than the clock on a busy machine. The target is 60 frames per second in the busiest stretch.
 /// Run under a virtual display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Stuntline.Bench -- level-window [N]
 /// </summary>
-public static class LevelWindowBench
+public static class WindowRideBench
 {
     private const float FrameTime = 1f / 60f;
     private const int FramesPerStretch = 300; // 5 s of game time
-    private const int WaitingFrames = 60;
+    private const int WaitingFrames = 60; // autoplay presses the start control after half of them
     private const float MaxRideSeconds = 240;
     private const double TargetFramesPerSecond = 60;
 
     private enum Leg { Ride, Replay, Scene }
 
-    public static void Run(IReadOnlyList<string> args)
+    public static void Run(int level)
     {
-        int level = 1;
-        if (args.Count > 0 && !int.TryParse(args[0], out level))
-        {
-            Fail($"level-window: '{args[0]}' is not a build index (a whole number, 1 for level 1)");
-            return;
-        }
         if (!Display.IsAvailable(out var reason))
         {
             Console.WriteLine($"level-window: skipped: {reason}");
@@ -47,7 +42,13 @@ public static class LevelWindowBench
         try
         {
             using var log = new Log(Console.Error, Path.Combine(settingsFolder, "stuntline.log"));
-            using var engine = new Engine(StoredSettings.Open(settingsFolder, log), log, window.Host, randomSeed: 1) { ContentRoot = content };
+            // A steady player, pressing the controls on screen through the pointer's input: the start control, then
+            // every tap ring; after the finish it stays in the replay ride.
+            using var engine = new Engine(StoredSettings.Open(settingsFolder, log), log, window.Host, randomSeed: 1)
+            {
+                ContentRoot = content,
+                InputFeed = new Autoplay(takesNextLevel: false),
+            };
             var assemblies = new[] { typeof(Engine).Assembly, GameAssembly.Assembly };
             var hooks = new StateHookCatalogue();
             foreach (var a in assemblies) hooks.Register(a);
@@ -68,7 +69,6 @@ public static class LevelWindowBench
             Console.WriteLine($"  renderer: {Renderer()} (under Xvfb there is no GPU: Mesa's llvmpipe draws on the CPU)");
 
             for (int i = 0; i < WaitingFrames; i++) window.RunFrame(engine, FrameTime);
-            engine.InputScript = InputScript.Parse("space@0");
 
             var stretches = new List<Stretch>();
             var current = new Stretch(Leg.Ride, engine.Clock.RealTime);
@@ -141,7 +141,7 @@ public static class LevelWindowBench
             bytes += s.Bytes;
             millis += s.Sum;
         }
-        if (!hasCourse) Console.WriteLine("  (no course in this scene: it was drawn for 20 s after the press)");
+        if (!hasCourse) Console.WriteLine("  (no course in this scene: it was drawn for 20 s)");
         else if (!GameManager.instance.ReplayMode) Console.WriteLine($"  (the course was not finished within {MaxRideSeconds} s of game time: {engine.Summary.Format(0, 0)})");
         Console.WriteLine($"  all {frames} frames: {frames / (millis / 1000):0} fps, {(double)bytes / frames:0.0} bytes allocated per frame");
         if (busiest is null) return;
