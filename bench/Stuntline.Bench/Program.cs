@@ -9,6 +9,7 @@ public static class Program
         ["paths"] = ("path queries per frame: placement, closest distance; allocations", PathQueryBench.Run),
         ["physics"] = ("physics step time: five thrown ragdolls, 200 trigger volumes; allocations", PhysicsBench.Run),
         ["window"] = ("window demo frame time against a bare window-library loop (needs a display)", WindowBench.Run),
+        ["level-window"] = ("level N (default 1) ridden in the game window, frames per second per 5 s stretch (needs a display)", () => WindowRideBench.Run(_rideLevel)),
         ["animation"] = ("rider and board animators: evaluation time and bytes per frame", AnimationBench.Run),
         ["calls"] = ("animation events and click listeners that pass one argument: bytes per frame", CallArgumentBench.Run),
         ["fall"] = ("level 1's rider falls while recorded, then the fall plays back: bytes per frame", FallRecordingBench.Run),
@@ -35,6 +36,6 @@ public static class Program
             return args.Length == 0 ? 0 : 2;
         }
         bench.Run();
-        return 0;
+        return Environment.ExitCode; // a benchmark sets it when its options are wrong
     }
 }

@@ -69,11 +69,6 @@ public sealed class DesktopWindow : IDisposable
         bool screenshotAsked = false;
         while (!Raylib.WindowShouldClose() && !stop.IsCancellationRequested)
         {
-            float dt = Raylib.GetFrameTime();
-            _input.Read();
-            if (_input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
-            if (_input.PausePressed) Paused = !Paused;
-
             double elapsed = Raylib.GetTime() - start;
             if (screenshotPath is not null && !screenshotAsked && elapsed >= screenshotAfterSeconds)
             {
@@ -81,20 +76,36 @@ public sealed class DesktopWindow : IDisposable
                 screenshotAsked = true;
             }
 
-            if (Paused) Host.DrawPaused(engine.ActiveScene);
-            else
-            {
-                engine.RunFrame(dt);
-                frames++;
-                // Scripted keys (--input) reach only the game's input state: let them pause and go full screen too.
-                if (engine.Input.WasKeyPressed(Key.Escape)) Paused = true;
-                if (engine.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
-            }
+            if (RunFrame(engine, Raylib.GetFrameTime())) frames++;
 
             if (screenshotAsked && Host.CapturedPath is not null) break;
             if (elapsed >= maxSeconds) break;
         }
         return frames;
+    }
+
+    /// <summary>
+    /// One window frame of <paramref name="deltaTime"/> seconds: read the keyboard and pointer, then run the engine's
+    /// frame, or draw the last one again under the veil while paused. Returns whether the engine ran.
+    /// (Benchmarks step it at a fixed frame time, so every run draws the same frames.)
+    /// </summary>
+    public bool RunFrame(Engine engine, float deltaTime)
+    {
+        engine.Host = Host;
+        _input.Read();
+        if (_input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+        if (_input.PausePressed) Paused = !Paused;
+
+        if (Paused)
+        {
+            Host.DrawPaused(engine.ActiveScene);
+            return false;
+        }
+        engine.RunFrame(deltaTime);
+        // Scripted keys (--input) reach only the game's input state: let them pause and go full screen too.
+        if (engine.Input.WasKeyPressed(Key.Escape)) Paused = true;
+        if (engine.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        return true;
     }
 
     /// <summary>Toggle the pause as Esc does (tests drive it without a keyboard).</summary>

@@ -16,6 +16,7 @@ internal sealed class WorldPass
 
     private readonly ShapeMeshes _meshes;
     private readonly LitShader _shader;
+    private ViewVolume _view;
 
     public WorldPass(ShapeMeshes meshes, LitShader shader)
     {
@@ -38,6 +39,8 @@ internal sealed class WorldPass
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(CullFront);
+        // Shapes wholly out of view would only be clipped away after their vertices were shaded: leave them out.
+        _view = new ViewVolume(view * projection);
 
         var light = world.Light;
         if (light is not null)
@@ -121,9 +124,10 @@ internal sealed class WorldPass
             DrawMesh(_meshes.Cylinder, ShapeMeshes.CylinderToUnit * Matrix4x4.CreateScale(size.X, middle, size.Z) * placement, colour);
     }
 
-    private void DrawMesh(Mesh mesh, Matrix4x4 world, Colour colour)
+    private void DrawMesh(in ShapeMesh mesh, Matrix4x4 world, Colour colour)
     {
+        if (!_view.MayShow(world, mesh.Centre, mesh.Half)) return;
         _shader.SetColour(colour.ToColor());
-        Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(mesh.Mesh, _shader.Material, Matrix4x4.Transpose(world));
     }
 }

@@ -79,4 +79,22 @@ public class ProjectionInWindowTests
         Assert.True(red > 0 ? c.R > 150 : c.R < 80, $"centre is ({c.R}, {c.G}, {c.B})");
         Assert.True(blue > 0 ? c.B > 200 : c.B < 120, $"centre is ({c.R}, {c.G}, {c.B})");
     }
+
+    [WindowTheory]
+    [InlineData(ShapeKind.Box)]
+    [InlineData(ShapeKind.Cylinder)]
+    [InlineData(ShapeKind.Capsule)]
+    [InlineData(ShapeKind.Sphere)]
+    public void LongShape_CentredOutOfView_StillShowsTheEndThatReachesIn(ShapeKind kind)
+    {
+        // Laid along X with its middle far right of the view; only its left end, x 10 to 15, is on screen.
+        using var scene = new WindowScene(_fixture);
+        var r = scene.Shape(kind, new Vector3(30, 0, 15), new Vector3(40, 2, 2), Colour.Green);
+        r.Axis = 0;
+
+        var pixels = scene.Draw();
+
+        var s = scene.Camera.WorldToScreen(new Vector3(12, 0, 15));
+        PixelAssert.Is(pixels, (int)s.X, (int)s.Y, 0, 255, 0, $"{kind}'s end");
+    }
 }
