@@ -36,6 +36,8 @@ public class Level4RideTests
         b.Engine.StartScene(Level);
         b.Frames(2);
         b.Tap(Key.Space);
+        // The rings on the way are tapped and the gauge stopped, as a steady player would; the ride stays in the replay.
+        b.Engine.InputFeed = new Autoplay(takesNextLevel: false);
         var rider = GameManager.instance.follower!;
         var followers = Cars.Concat(CrowNames).ToDictionary(n => n, n => b.Find(n).GetComponent<PathFollower>()!);
         var traces = followers.Keys.ToDictionary(n => n, _ => new PropTrace(-1, new()));
@@ -135,21 +137,23 @@ public class Level4RideTests
     }
 
     [Fact]
-    public void Level4_RiddenToTheFinish_EachDiamondPaysOneStoredCoin()
+    public void Level4_RiddenToTheFinish_EachDiamondPaysOneStoredCoinBesideTheGauge()
     {
         var ride = Ridden.Value;
-        int diamonds;
+        int diamonds, gaugeBest;
         using (var b = new ShippedBuild(Settings()))
         {
             b.Engine.StartScene(Level);
             b.Frames(1);
             diamonds = b.Scene.FindComponents<Diamond>().Count();
+            gaugeBest = b.Find("Canvas/Gauge/Axle/Pointer").GetComponent<pointerRotate>()!.allfortuneValue.Max(z => PointerScores.Find(z.region).Coins);
         }
 
         Assert.True(ride.Finished, "the ride did not finish");
         Assert.Equal(8, diamonds);
-        Assert.Equal(diamonds, ride.Score);
-        Assert.Equal(diamonds, ride.StoredCoins);
+        // The gauge, stopped in its best zone, pays on top of the diamonds.
+        Assert.Equal(diamonds + gaugeBest, ride.Score);
+        Assert.Equal(diamonds + gaugeBest, ride.StoredCoins);
     }
 
     [Fact]

@@ -40,7 +40,9 @@ public class LevelUsesTests
         b.Engine.StartScene(level);
         b.Frames(1);
         var uses = new HashSet<string>();
-        foreach (var c in b.Scene.FindComponents<Component>()) uses.Add(c.GetType().Name);
+        // Hidden objects too: a level's gauge waits hidden until its stretch of the course.
+        foreach (var root in b.Scene.Roots)
+            foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true)) uses.Add(c.GetType().Name);
         foreach (var v in b.Scene.FindComponents<animationTrigger>())
         {
             uses.Add($"{VolumeKind}play: {v.play}");

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Stuntline.Stuntline.Tests;
 
 /// <summary>
-/// Level 4 in a real window, ridden with scripted input: the red car of the first avenue drives in the next lane
-/// beside the rider, and is gone once it has sped off over the crossroads.
+/// Level 4 in a real window, ridden by the autoplay (it taps the rings on the way): the red car of the first avenue
+/// drives in the next lane beside the rider, and is gone once it has sped off over the crossroads.
 /// </summary>
 public class Level4TrafficInWindowTests
 {
@@ -19,7 +19,7 @@ public class Level4TrafficInWindowTests
         using var h = new ProgramHarness();
         using var later = new ProgramHarness();
         var shots = h.Folder("shots");
-        // Both runs at once: scripted input needs no focus, so the two windows do not take each other's keys.
+        // Both runs at once: the autoplay's presses need no focus, so the two windows do not take each other's keys.
         var beside = Start(h, Path.Combine(shots, "beside.png"), 12);
         var gone = Start(later, Path.Combine(shots, "gone.png"), 30);
 
@@ -40,7 +40,7 @@ public class Level4TrafficInWindowTests
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in new[] { "--scene", "4", "--input", "space@1", "--screenshot", path,
+        foreach (var a in new[] { "--scene", "4", "--autoplay", "stay", "--screenshot", path,
                      "--after-seconds", afterSeconds.ToString(CultureInfo.InvariantCulture), "--settings-dir", h.SettingsDirectory })
             start.ArgumentList.Add(a);
         var program = Process.Start(start)!;

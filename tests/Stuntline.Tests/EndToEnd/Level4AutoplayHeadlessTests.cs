@@ -1,0 +1,67 @@
+using Stuntline.Game;
+using Stuntline.Platform;
+
+namespace Stuntline.Stuntline.Tests;
+
+/// <summary>Level 4 without a window from a fresh settings folder: played well by the autoplay to its finish, and missed.</summary>
+[Collection(InProcessGameRuns.Name)]
+public sealed class Level4AutoplayHeadlessTests : IDisposable
+{
+    // Eight diamonds at a coin each, and the gauge stopped in its best zone for 10.
+    private const int Coins = 8 + 10;
+
+    private readonly ProgramHarness _program = new();
+
+    public void Dispose() => _program.Dispose();
+
+    private static Dictionary<string, string> Fields(string output) =>
+        ProgramHarness.Lines(output)[^1].Split(' ').Select(f => f.Split('=', 2)).Where(f => f.Length == 2).ToDictionary(f => f[0], f => f[1]);
+
+    [Theory]
+    // Staying in the replay ride: the summary is still level 4's, five rings and the gauge each a hit.
+    [InlineData("stay", 200, "4")]
+    // Taking the next level once the win panel shows: the summary is already the next level's.
+    [InlineData(null, 80, "2")]
+    public void Level4_Autoplay_FinishesOnceAndStoresTheDiamondsAndTheGauge(string? way, int seconds, string summaryLevel)
+    {
+        var args = new List<string> { "--headless", "--scene", "4", "--autoplay" };
+        if (way is not null) args.Add(way);
+        args.AddRange(new[] { "--seconds", seconds.ToString() });
+
+        var (exit, output, errors) = _program.Run(args.ToArray());
+
+        Assert.Equal(0, exit);
+        var f = Fields(output);
+        Assert.Equal("1", f["finished"]);
+        Assert.Equal(summaryLevel, f["level"]);
+        if (way == "stay")
+        {
+            Assert.Equal("finished", f["state"]);
+            Assert.Equal("ride", f["replay"]);
+            Assert.Equal("7", f["multiplier"]);
+            Assert.Equal(Coins.ToString(), f["coins"]);
+        }
+        Assert.DoesNotContain(QTE.ReplayLogLine, errors);
+        // A fresh folder starts at level 1; one finish advances it once.
+        var stored = StoredSettings.Open(_program.SettingsDirectory, new Log());
+        Assert.Equal(2, stored.GetInt("level"));
+        Assert.Equal(Coins, stored.GetInt("Coin"));
+    }
+
+    [Fact]
+    public void Level4_AutoplayMiss_EndsDeadInTheFailedReplay()
+    {
+        var (exit, output, errors) = _program.Run("--headless", "--scene", "4", "--autoplay", "miss", "--seconds", "40");
+
+        Assert.Equal(0, exit);
+        var f = Fields(output);
+        Assert.Equal("dead", f["state"]);
+        Assert.Equal("failed", f["replay"]);
+        Assert.Equal("4", f["level"]);
+        Assert.Equal("0", f["finished"]);
+        Assert.Equal("1", f["multiplier"]);
+        Assert.Contains(QTE.ReplayLogLine, errors);
+        // Nothing finished: the stored level stays where a fresh folder starts.
+        Assert.Equal(1, StoredSettings.Open(_program.SettingsDirectory, new Log()).GetInt("level"));
+    }
+}
