@@ -61,7 +61,7 @@ public sealed class DesktopWindow : IDisposable
     /// Returns the number of frames the engine ran.
     /// </summary>
     public long Run(Engine engine, string? screenshotPath = null, double screenshotAfterSeconds = 0,
-        double maxSeconds = double.PositiveInfinity, CancellationToken stop = default)
+        double maxSeconds = double.PositiveInfinity, CancellationToken stop = default, float? fixedFrameTime = null)
     {
         engine.Host = Host;
         double start = Raylib.GetTime();
@@ -69,14 +69,15 @@ public sealed class DesktopWindow : IDisposable
         bool screenshotAsked = false;
         while (!Raylib.WindowShouldClose() && !stop.IsCancellationRequested)
         {
-            double elapsed = Raylib.GetTime() - start;
+            // With a fixed frame time the run's seconds are the game's, so a slow window reaches the same moments.
+            double elapsed = fixedFrameTime is { } step ? frames * (double)step : Raylib.GetTime() - start;
             if (screenshotPath is not null && !screenshotAsked && elapsed >= screenshotAfterSeconds)
             {
                 Host.CaptureNextFrame(screenshotPath);
                 screenshotAsked = true;
             }
 
-            if (RunFrame(engine, Raylib.GetFrameTime())) frames++;
+            if (RunFrame(engine, fixedFrameTime ?? Raylib.GetFrameTime())) frames++;
 
             if (screenshotAsked && Host.CapturedPath is not null) break;
             if (elapsed >= maxSeconds) break;

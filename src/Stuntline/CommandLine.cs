@@ -18,8 +18,12 @@ internal static class CommandLine
     private static readonly Option[] Options =
     {
         new("--headless", null, "run without a window, at a fixed frame time", (o, _) => o.Headless = true),
-        new("--frame-time", "SECONDS", "the fixed frame time of a headless run (default 1/60)",
-            (o, v) => o.FrameTime = (float)Seconds("--frame-time", v, min: 1e-4, max: Clock.MaxFrameTime, allowZero: false)),
+        new("--frame-time", "SECONDS", "the fixed frame time of a headless run (default 1/60); given to a window run, its frames step the game by it too, whatever the window's pace, so a screenshot shows the same moment every time",
+            (o, v) =>
+            {
+                o.FrameTime = (float)Seconds("--frame-time", v, min: 1e-4, max: Clock.MaxFrameTime, allowZero: false);
+                o.FixedFrameTime = true;
+            }),
         new("--scene", "N|FILE", "start this build index or scene file (default: build index 0)", SetScene),
         new("--seconds", "S", "stop after S seconds of frames", (o, v) => o.Seconds = Seconds("--seconds", v, 0, 1e7, allowZero: true)),
         new("--input", "KEY@S[-E],...", "press keys at these run times, or hold them from S to E, e.g. space@4,w@3-5", SetInput),

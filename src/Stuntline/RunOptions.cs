@@ -8,6 +8,8 @@ internal sealed class RunOptions
     /// <summary>No window: frames at a fixed frame time, no drawing.</summary>
     public bool Headless;
     public float FrameTime = DefaultFrameTime;
+    /// <summary>--frame-time was given: a window run steps the game by <see cref="FrameTime"/> per frame too.</summary>
+    public bool FixedFrameTime;
     /// <summary>A build index, or null when <see cref="SceneFile"/> is given; build index 0 by default.</summary>
     public int? SceneIndex;
     public string? SceneFile;

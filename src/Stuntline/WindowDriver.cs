@@ -4,8 +4,8 @@ using Stuntline.Platform;
 namespace Stuntline;
 
 /// <summary>
-/// Frames in the game window at the window's own clock, until the window closes, --seconds pass, a --screenshot has
-/// been written, or the run is stopped.
+/// Frames in the game window at the window's own clock (or, with --frame-time, each stepping the game by that fixed
+/// time), until the window closes, --seconds pass, a --screenshot has been written, or the run is stopped.
 /// </summary>
 internal sealed class WindowDriver : IRunDriver
 {
@@ -26,7 +26,7 @@ internal sealed class WindowDriver : IRunDriver
     {
         double start = engine.Clock.RealTime;
         long frames = _window.Run(engine, options.ScreenshotPath, options.ScreenshotAfterSeconds ?? 0,
-            options.Seconds ?? double.PositiveInfinity, stop);
+            options.Seconds ?? double.PositiveInfinity, stop, options.FixedFrameTime ? options.FrameTime : null);
         if (options.ScreenshotPath is { } path && !_window.Host.CaptureWritten)
             throw new ProgramFailure($"the screenshot '{path}' could not be written");
         return new RunResult(frames, engine.Clock.RealTime - start);

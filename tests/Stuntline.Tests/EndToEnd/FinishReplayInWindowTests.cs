@@ -52,7 +52,7 @@ public class FinishReplayInWindowTests
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in new[] { "--scene", "1", "--autoplay", "stay", "--screenshot", path,
+        foreach (var a in new[] { "--scene", "1", "--autoplay", "stay", "--frame-time", "1/60", "--screenshot", path,
                      "--after-seconds", afterSeconds.ToString(CultureInfo.InvariantCulture), "--settings-dir", h.SettingsDirectory })
             start.ArgumentList.Add(a);
         var program = Process.Start(start)!;

@@ -40,7 +40,7 @@ public class Level4TrafficInWindowTests
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in new[] { "--scene", "4", "--autoplay", "stay", "--screenshot", path,
+        foreach (var a in new[] { "--scene", "4", "--autoplay", "stay", "--frame-time", "1/60", "--screenshot", path,
                      "--after-seconds", afterSeconds.ToString(CultureInfo.InvariantCulture), "--settings-dir", h.SettingsDirectory })
             start.ArgumentList.Add(a);
         var program = Process.Start(start)!;

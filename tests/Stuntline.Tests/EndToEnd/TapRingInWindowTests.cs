@@ -60,7 +60,7 @@ public class TapRingInWindowTests
         using var turn = global::Stuntline.TestSupport.DisplayInputLock.Take();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var arg in new[] { "--scene", "1", "--autoplay", "miss", "--screenshot", path,
+        foreach (var arg in new[] { "--scene", "1", "--autoplay", "miss", "--frame-time", "1/60", "--screenshot", path,
                      "--after-seconds", afterSeconds.ToString(CultureInfo.InvariantCulture), "--settings-dir", h.SettingsDirectory })
             start.ArgumentList.Add(arg);
         using var program = Process.Start(start)!;
