@@ -8,6 +8,7 @@ namespace Stuntline.Stuntline.Tests;
 /// Levels 2 and 3 in a real window, played by the autoplay: the ball the bystander threw in the rider's hand, and
 /// the rider hanging from the hoop's rim.
 /// </summary>
+[Collection(TimedWindowRuns.Name)]
 public class BallAndHoopInWindowTests
 {
     // Level 2: the throw lands at about 19 s; at 21 s his right hand holds the ball, on his right as the side camera
@@ -26,9 +27,10 @@ public class BallAndHoopInWindowTests
         using var h1 = new ProgramHarness();
         using var h2 = new ProgramHarness();
         var shots = h1.Folder("shots");
-        // One window at a time: the rides run on the window's clock, and a slowed window would reach each moment late.
-        using var caught = new Shot(Finish(Start(h1, 2, Path.Combine(shots, "level2-ball-in-hand.png"), BallInHandAt), "riding"));
-        using var hanging = new Shot(Finish(Start(h2, 3, Path.Combine(shots, "level3-hanging.png"), HangingAt), "finished"));
+        // One window at a time, and none of the other window tests beside them (see the collection below): the rides
+        // run on the window's clock, and a slowed window would reach each moment late.
+        using var caught = new Shot(Take(h1, 2, Path.Combine(shots, "level2-ball-in-hand.png"), BallInHandAt, "riding"));
+        using var hanging = new Shot(Take(h2, 3, Path.Combine(shots, "level3-hanging.png"), HangingAt, "finished"));
 
         double held = caught.Share(RidersHand, BallOrange);
         Assert.True(held > 0.001, $"ball orange by the rider's hand once caught: {held:0.0000}");
@@ -44,6 +46,12 @@ public class BallAndHoopInWindowTests
     private static bool RimOrange(Color c) => c.R > 80 && c.R > 2.2 * c.G && c.G > 1.8 * c.B;
     // The rider's red shirt (216, 64, 47): redder over green than the rim, and with little more green than blue.
     private static bool ShirtRed(Color c) => c.R > 100 && c.R > 2.5 * c.G && c.G < 1.7 * c.B && c.G > 0.9 * c.B;
+
+    private static string Take(ProgramHarness h, int level, string path, double afterSeconds, string state)
+    {
+        using var turn = global::Stuntline.TestSupport.DisplayInputLock.Take();
+        return Finish(Start(h, level, path, afterSeconds), state);
+    }
 
     private sealed record Run(Process Program, Task<string> Output, Task<string> Errors, string Path);
 
@@ -90,4 +98,11 @@ public class BallAndHoopInWindowTests
 
         public void Dispose() => Raylib.UnloadImage(_image);
     }
+}
+
+/// <summary>Window runs whose screenshots are taken at set moments of the ride: they run alone, after the others.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class TimedWindowRuns
+{
+    public const string Name = "Timed window runs";
 }
