@@ -198,6 +198,7 @@ public sealed class QTE : Component
         Follower().followedPath = null;
         hud.waitPanel.SetActive(false);
         hud.tapWait.SetActive(false);
+        game.Bystander()?.Lose();
         CallLater(nameof(faildReplay), FirstReplayDelay);
     }
 
@@ -238,6 +239,8 @@ public sealed class QTE : Component
         Engine.Log.Line(RideUpLogLine);
         hud.waitPanel.SetActive(false);
         hud.tapWait.SetActive(false);
+        // The bystander takes the fall badly again on every pass; a level without one has nobody to.
+        Required.Live(GameManager.instance, this).Bystander()?.Lose();
         replayPlyed = false;
     }
 

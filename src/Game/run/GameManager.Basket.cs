@@ -71,7 +71,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The bystander's own component, or none on a level without a bystander.</summary>
-    private npc? Bystander()
+    internal npc? Bystander()
     {
         var people = npcManager.instance;
         if (!Component.Exists(people) || people.Scene != Scene || !SceneObject.Exists(people.throwNpc)) return null;

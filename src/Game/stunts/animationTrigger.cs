@@ -54,8 +54,12 @@ public sealed class animationTrigger : Component
             case animToPlay.minus: StuntName = ""; break;
             case animToPlay.push: hub.push(); StuntName = "Manual"; break;
             case animToPlay.BallInBasket:
-                // The dunk counts only once a shot is on its way; the stunt manager that keeps that flag, and the
-                // dunk itself, come with the ball levels.
+                // The dunk counts only once a shot is on its way; before that the volume names nothing new.
+                if (Shot().BasketTriggered)
+                {
+                    StuntName = "Basket!!!";
+                    game.BallInBasket();
+                }
                 break;
             case animToPlay.Finish: if (!replay) FinishCourse(game, hub); break;
             case animToPlay.left: hub.left(); StuntName = "Carving"; break;
@@ -63,7 +67,7 @@ public sealed class animationTrigger : Component
             case animToPlay.darkSlide: hub.slideDown(); StuntName = "Darkslide"; break;
             case animToPlay.ollie: hub.ollieJump(); StuntName = "Ollie"; break;
             case animToPlay.takeBall: hub.Hold(); game.ballInHand = true; StuntName = "Ball Taken"; break;
-            case animToPlay.shootBasket: hub.Basket(); break;
+            case animToPlay.shootBasket: hub.Basket(); Shot().BasketTriggered = true; break;
             case animToPlay.grind: hub.Grind(); break;
             case animToPlay.slantOn: hub.slantOn(); StuntName = "Grind"; break;
             case animToPlay.slantOff: hub.slantOff(); break;
@@ -73,7 +77,7 @@ public sealed class animationTrigger : Component
             case animToPlay.up360: hub.up360(); StuntName = "360 up"; break;
             case animToPlay.slantURotate: hub.slantURotate(); StuntName = "Slant \n U \n Rotate"; break;
             case animToPlay.slantLayback: hub.slantLayback(); break;
-            case animToPlay.shootBasket2: hub.Basket2(); break;
+            case animToPlay.shootBasket2: hub.Basket2(); Shot().BasketTriggered = true; break;
             case animToPlay.changeMask: hub.changeMask(); break;
             case animToPlay.startJump: hub.startJump(); StuntName = "Jump"; break;
             case animToPlay.changeTimeScale: if (!replay) Time.TimeScale = TimeScale; break;
@@ -89,7 +93,7 @@ public sealed class animationTrigger : Component
             case animToPlay.boardOff: hub.boardOff(); StuntName = ""; break;
             case animToPlay.tJump: hub.tJump(); StuntName = ""; break;
             case animToPlay.roll: hub.roll(); StuntName = ""; break;
-            case animToPlay.AirDunk: hub.AirDunk(); StuntName = ""; break;
+            case animToPlay.AirDunk: hub.AirDunk(); Shot().BasketTriggered = true; StuntName = ""; break;
             case animToPlay.changeCJ: game.changeCJ(); break;
             default: break; // a number the scene stored that names no member does nothing
         }
@@ -127,6 +131,8 @@ public sealed class animationTrigger : Component
             default: break;
         }
     }
+
+    private stuntManager Shot() => Required.Live(stuntManager.instance, this);
 
     private cameraManager Cameras() => Required.Live(cameraManager.instance, this);
 }

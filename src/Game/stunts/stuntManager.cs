@@ -18,7 +18,7 @@ public sealed class stuntManager : Component
 
     protected override void OnCreated() => instance = this;
 
-    /// <summary>Start the moves of a stunt on the rider and board.</summary>
+    /// <summary>Start the moves of a stunt on the rider and board, with the bystander's cue or the dunk it brings.</summary>
     public void DoStunt(triggerSet.Stunts upcomingStunt)
     {
         var hub = Required.Live(EventMAnager.instance, this);
@@ -26,9 +26,11 @@ public sealed class stuntManager : Component
         {
             case triggerSet.Stunts.slideDown:
                 hub.slideDown();
+                Required.Live(npcManager.instance, this).npcStand();
                 break;
             case triggerSet.Stunts.olieJump:
                 hub.ollieJump();
+                Required.Live(npcManager.instance, this).NpcWalk();
                 break;
             case triggerSet.Stunts.takeBall:
                 hub.Hold();
@@ -38,7 +40,9 @@ public sealed class stuntManager : Component
                 hub.Basket();
                 BasketTriggered = true;
                 break;
+            case triggerSet.Stunts.BallInbasket:
+                Required.Live(GameManager.instance, this).BallInBasket();
+                break;
         }
-        // The bystander's stand and walk cues and the dunk of BallInbasket come with the bystander and the basket.
     }
 }

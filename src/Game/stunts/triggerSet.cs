@@ -86,8 +86,8 @@ public sealed class triggerSet : Component
             game.confettiPos = confettiPos;
             if (rider.GetComponent<QTE>() is { } ring) OpenRing(hud, game, ring);
         }
-        // The bystander's throw ("throw") and the dunk ("throwInBasket") belong to the ball levels' bystander and
-        // basket; a level without them has only plain stunt volumes.
+        if (Tag == ThrowTag) Required.Live(npcManager.instance, this).npcThrow();
+        if (Tag == DunkTag) Required.Live(GameManager.instance, this).BallInBasket();
         check = true;
     }
 

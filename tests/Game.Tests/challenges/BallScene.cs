@@ -41,7 +41,7 @@ internal static class BallScene
         var s = StuntRig.Scene(settings: settings, extra: scene =>
         {
             ReplayScene.Add(scene, ballProps: false);
-            Build(scene, hoopLevel);
+            AddTo(scene, hoopLevel);
         });
         s.Frames(1);
         s.Follower.endOfPathInstruction = EndOfPath.Stop;
@@ -66,7 +66,8 @@ internal static class BallScene
     public static PathFollower BystanderFollower(this RunScene s) => s.Find("Bystander").GetComponent<PathFollower>()!;
     public static npcManager People(this RunScene s) => npcManager.instance;
 
-    private static void Build(Scene scene, bool hoopLevel)
+    /// <summary>The bystander, the balls, the hoop, the hand bodies and the stunt manager, on a run scene.</summary>
+    internal static void AddTo(Scene scene, bool hoopLevel)
     {
         var gm = scene.FindByPath("Managers")!.GetComponent<GameManager>()!;
         var body = scene.FindByPath("RiderRoot/Rider/Body")!;
@@ -97,6 +98,7 @@ internal static class BallScene
         bystander.AddComponent(new npc { ball = held, anim = animator });
         bystander.AddComponent(new PathFollower { followedPath = path, speed = 2, endOfPathInstruction = EndOfPath.Stop });
         scene.FindByPath("Managers")!.AddComponent(new npcManager { throwNpc = bystander });
+        if (scene.FindByPath("Managers")!.GetComponent<stuntManager>() is null) scene.FindByPath("Managers")!.AddComponent<stuntManager>();
 
         var ball = scene.CreateObject("Ball", bystander);
         ball.Transform.LocalPosition = held.Transform.LocalPosition;

@@ -14,6 +14,8 @@ public class StuntVolumeTests
         triggerSet? made = null;
         var s = RingScene.Create(scene =>
         {
+            // The tagged volumes act on the bystander and the ball.
+            if (tag != "Untagged") BallScene.AddTo(scene, hoopLevel: false);
             var o = ScoreScene.Volume(scene, "Stunt", At);
             o.Tag = tag;
             made = new triggerSet
@@ -45,6 +47,15 @@ public class StuntVolumeTests
         Assert.False(s.Find("WhiteRoad").ActiveSelf);
         Assert.Equal(opens ? volume.Transform : null, s.Game.qteShowPos);
         Assert.Equal(tag == "throw" ? null : volume.Transform, s.Game.confettiPos);
+        if (tag != "Untagged")
+        {
+            // "throw" starts the bystander's throw; "throwInBasket" sends the ball from the hand into the hoop.
+            Assert.Equal(tag == "throw", s.BystanderAnimator().GetBool("throw"));
+            Assert.Equal(tag == "throw", npcManager.instance.lookToPlayer);
+            Assert.False(s.HandBall().ActiveSelf);
+            s.Frames(15);
+            Assert.Equal(tag == "throwInBasket", Vector3.Distance(s.Ball().Transform.Position, BallScene.HoopBallAt) < 0.05f);
+        }
         if (!opens) return;
         Assert.Equal(0.5f, s.Qte.timerspeed);
         Assert.Equal(stunt, s.Qte.triggerStunt);

@@ -7,6 +7,7 @@ namespace Stuntline.Game.Tests;
 public class LevelUsesTests
 {
     private const string VolumeKind = nameof(animationTrigger) + ".";
+    private const string StuntVolumeKind = nameof(triggerSet) + ".tag: ";
 
     private static string TablePath => Path.Combine(ShippedBuild.ContentRoot, "level-uses.md");
 
@@ -48,6 +49,8 @@ public class LevelUsesTests
             uses.Add($"{VolumeKind}play: {v.play}");
             if (v.npcAnim != animForNpc.none) uses.Add($"{VolumeKind}npcAnim: {v.npcAnim}");
         }
+        foreach (var v in b.Scene.FindComponents<triggerSet>())
+            if (v.Tag is triggerSet.ThrowTag or triggerSet.DunkTag) uses.Add(StuntVolumeKind + v.Tag);
         return uses;
     }
 
@@ -63,7 +66,7 @@ public class LevelUsesTests
             foreach (var (kind, levels, line) in table)
                 if (levels.Contains(level) && !uses.Contains(kind))
                     faults.Add($"level-uses.md:{line}: level {level} is listed for {kind} but does not use it");
-            foreach (var kind in uses.Where(u => u.StartsWith(VolumeKind)))
+            foreach (var kind in uses.Where(u => u.StartsWith(VolumeKind) || u.StartsWith(StuntVolumeKind)))
                 if (!table.Any(r => r.Kind == kind && r.Levels.Contains(level)))
                     faults.Add($"level-uses.md: level {level} lays {kind}, which the table does not list for it");
         }

@@ -14,7 +14,25 @@ internal static class VolumeScene
     /// <param name="alongCourse">Trigger volumes to lay across the course: (name, distance, what it does).</param>
     public static RunScene Started(StoredSettings? settings = null, params (string Name, float Distance, animToPlay Play)[] alongCourse)
     {
-        var s = StuntRig.Scene(settings: settings, extra: scene =>
+        var s = StuntRig.Scene(settings: settings, extra: scene => Add(scene, alongCourse));
+        s.Frames(1);
+        return s;
+    }
+
+    /// <summary>Started, with the bystander, the balls and the hoop of the ball scene as well.</summary>
+    public static RunScene WithBall()
+    {
+        var s = StuntRig.Scene(extra: scene =>
+        {
+            Add(scene, []);
+            BallScene.AddTo(scene, hoopLevel: false);
+        });
+        s.Frames(1);
+        return s;
+    }
+
+    private static void Add(Scene scene, (string Name, float Distance, animToPlay Play)[] alongCourse)
+    {
         {
             var canvas = scene.FindByPath("Canvas")!;
             var title = scene.CreateObject("Title", canvas);
@@ -30,6 +48,7 @@ internal static class VolumeScene
 
             scene.FindByPath("RiderRoot/Rider")!.AddComponent(new SphereCollider { Radius = 0.3f });
             scene.CreateObject("Volume").AddComponent<animationTrigger>();
+            scene.FindByPath("Managers")!.AddComponent<stuntManager>();
 
             var course = scene.FindByPath("Course")!.GetComponent<BezierPath>()!;
             foreach (var (volumeName, distance, play) in alongCourse)
@@ -40,9 +59,7 @@ internal static class VolumeScene
                 volume.AddComponent(new BoxCollider { Size = new Vector3(4, 3, 1), IsTrigger = true });
                 volume.AddComponent(new animationTrigger { play = play });
             }
-        });
-        s.Frames(1);
-        return s;
+        }
     }
 
     public static animationTrigger Volume(this RunScene s, string name = "Volume") => s.Find(name).GetComponent<animationTrigger>()!;

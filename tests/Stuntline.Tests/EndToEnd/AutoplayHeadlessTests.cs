@@ -2,7 +2,7 @@ using Stuntline.Platform;
 
 namespace Stuntline.Stuntline.Tests;
 
-/// <summary>Level 1 without a window: a missed ring, a run played well by the autoplay, and its command line.</summary>
+/// <summary>Levels 1, 2 and 3 without a window: a missed ring, runs played well by the autoplay, and its command line.</summary>
 [Collection(InProcessGameRuns.Name)]
 public sealed class AutoplayHeadlessTests : IDisposable
 {
@@ -58,6 +58,45 @@ public sealed class AutoplayHeadlessTests : IDisposable
         var stored = StoredSettings.Open(_program.SettingsDirectory, new Log());
         Assert.Equal(2, stored.GetInt("level"));
         Assert.True(stored.GetInt("Coin") >= 10, $"stored coins {stored.GetInt("Coin")}");
+    }
+
+    /// <summary>
+    /// The ball level and the hoop level, started straight from the command line on fresh settings (level 1 stored, as
+    /// the loading scene would): autoplay finishes them, and each finish advances the stored level once, logging the
+    /// new level; the next-level control then goes on to what was stored.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void FreshSettings_AutoplayFinishesTheLevel_EachFinishAdvancingTheStoredLevelOnce(int level)
+    {
+        var (exit, output, errors) = _program.Run("--headless", "--scene", level.ToString(), "--autoplay", "--seconds", "200");
+
+        Assert.Equal(0, exit);
+        var f = Fields(output);
+        int finished = int.Parse(f["finished"]);
+        Assert.True(finished >= 1, $"no course finished: {output}");
+        Assert.DoesNotContain(ProgramHarness.Lines(errors), l => l.StartsWith("error"));
+        var advances = ProgramHarness.Lines(errors).Where(l => int.TryParse(l, out _)).Select(int.Parse).ToArray();
+        Assert.Equal(Enumerable.Range(2, finished).ToArray(), advances);
+        var stored = StoredSettings.Open(_program.SettingsDirectory, new Log());
+        Assert.Equal(1 + finished, stored.GetInt("level"));
+        Assert.Equal(1 + finished, int.Parse(f["level"]));
+    }
+
+    [Fact]
+    public void Level2_AutoplayMiss_EndsDeadInTheFailedReplayWithoutAdvancing()
+    {
+        var (exit, output, errors) = _program.Run("--headless", "--scene", "2", "--autoplay", "miss", "--seconds", "60");
+
+        Assert.Equal(0, exit);
+        var f = Fields(output);
+        Assert.Equal("dead", f["state"]);
+        Assert.Equal("failed", f["replay"]);
+        Assert.Equal("2", f["level"]);
+        Assert.Equal("0", f["finished"]);
+        Assert.Contains("FaildReplay", errors);
+        Assert.DoesNotContain(ProgramHarness.Lines(errors), l => l.StartsWith("error"));
     }
 
     [Fact]
