@@ -29,8 +29,8 @@ public class BallAndHoopInWindowTests
         var shots = h1.Folder("shots");
         // One window at a time, and none of the other window tests beside them (see the collection below): the rides
         // run on the window's clock, and a slowed window would reach each moment late.
-        using var caught = new Shot(Take(h1, 2, Path.Combine(shots, "level2-ball-in-hand.png"), BallInHandAt, "riding"));
-        using var hanging = new Shot(Take(h2, 3, Path.Combine(shots, "level3-hanging.png"), HangingAt, "finished"));
+        using var caught = new Screenshot(Take(h1, 2, Path.Combine(shots, "level2-ball-in-hand.png"), BallInHandAt, "riding"));
+        using var hanging = new Screenshot(Take(h2, 3, Path.Combine(shots, "level3-hanging.png"), HangingAt, "finished"));
 
         double held = caught.Share(RidersHand, BallOrange);
         Assert.True(held > 0.001, $"ball orange by the rider's hand once caught: {held:0.0000}");
@@ -73,30 +73,6 @@ public class BallAndHoopInWindowTests
         Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {run.Errors.Result}");
         Assert.Contains("state=" + state, ProgramHarness.Lines(run.Output.Result)[^1]);
         return run.Path;
-    }
-
-    private sealed class Shot : IDisposable
-    {
-        private Image _image;
-
-        public Shot(string path)
-        {
-            Assert.True(File.Exists(path), $"no screenshot at {path}");
-            // Kept beside the test's output for a look.
-            File.Copy(path, System.IO.Path.Combine(System.IO.Path.GetTempPath(), "stuntline-" + System.IO.Path.GetFileName(path)), overwrite: true);
-            _image = Raylib.LoadImage(path);
-        }
-
-        public double Share((int X0, int Y0, int X1, int Y1) r, Func<Color, bool> test)
-        {
-            int hits = 0, all = 0;
-            for (int y = r.Y0; y < r.Y1; y += 2)
-                for (int x = r.X0; x < r.X1; x += 2, all++)
-                    if (test(Raylib.GetImageColor(_image, x, y))) hits++;
-            return (double)hits / all;
-        }
-
-        public void Dispose() => Raylib.UnloadImage(_image);
     }
 }
 
