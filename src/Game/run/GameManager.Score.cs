@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Stuntline.Platform;
 
@@ -47,7 +46,7 @@ public sealed partial class GameManager
     {
         var text = PlacePopUp();
         text.Colour = c.ToColour();
-        text.Text = "+" + ab.ToString(CultureInfo.InvariantCulture);
+        text.Text = NumberText.Plus.Of(ab);
     }
 
     /// <summary>A popup that names a stunt, in the template's own colour. Nothing calls it yet.</summary>
