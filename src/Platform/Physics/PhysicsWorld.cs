@@ -76,6 +76,7 @@ internal sealed partial class PhysicsWorld : SceneSystem
     {
         PhysicsWarmUp.Once();
         _world = new World();
+        PhysicsWarmUp.FillContactStorage(_world);
         _world.BroadPhaseFilter = _filter;
         _world.PreSubStep += OnPreSubStep;
         _enterCall = c => c.OnTriggerEntered(_deliverOther!);
