@@ -218,7 +218,7 @@ internal sealed partial class PhysicsWorld : SceneSystem
 
     private void DropSpareCarrier(ColliderState c)
     {
-        if (c.SpareCarrier is { } spare && spare.IsValid && !_world.IsDisposed) _world.Remove(spare);
+        if (!_world.IsDisposed && c.SpareCarrier is { IsValid: true } spare) _world.Remove(spare);
         c.SpareCarrier = null;
     }
 

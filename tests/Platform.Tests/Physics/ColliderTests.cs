@@ -123,4 +123,21 @@ public class ColliderTests
 
         Assert.True(MathF.Abs(ball.Transform.Position.Y - restHeight) < 0.05f, $"{change}: the ball rests at {ball.Transform.Position.Y}, not {restHeight}");
     }
+
+    [Fact]
+    public void Collider_DestroyedWhileSwitchedOff_LeavesNoBodyInTheWorld()
+    {
+        using var t = new TestScene();
+        t.Steps(1);
+        int before = t.Physics().World.RigidBodies.Count;
+        var floor = t.Floor();
+        t.Steps(2);
+
+        floor.GetComponent<BoxCollider>()!.Enabled = false;
+        t.Steps(2);
+        t.Scene.Destroy(floor);
+        t.Steps(2);
+
+        Assert.Equal(before, t.Physics().World.RigidBodies.Count);
+    }
 }
