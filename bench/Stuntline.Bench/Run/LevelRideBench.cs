@@ -39,7 +39,16 @@ public static class LevelRideBench
         {
             // Through the first miss and one whole pass of the failed replay before measuring: the rings of the
             // first stunt and the recording are one-offs.
-            while (!GameManager.instance.qte.faildReply) engine.RunFrame(FrameTime);
+            while (!GameManager.instance.qte.faildReply)
+            {
+                // A level whose course a player who never taps still finishes has no failed replay to measure.
+                if (engine.ActiveSceneIndex != level || GameManager.instance.CourseFinished)
+                {
+                    Console.WriteLine($"level {level}: no ring failed before the finish, so no failed replay loop");
+                    return;
+                }
+                engine.RunFrame(FrameTime);
+            }
             for (int i = 0; i < 9 * 60; i++) engine.RunFrame(FrameTime);
             Measure(engine, level, "failed replay loop");
         }

@@ -141,7 +141,7 @@ public sealed class QTE : Component
     {
         timerRun = false;
         HideRing();
-        StartSequence(ImageShow());
+        CallLater(nameof(EndStuntPictureFade), StuntPictureSeconds);
         var hud = Required.Live(canvasManager.instance, this);
         if (Has(hud.waitImage, "canvasManager.waitImage")) hud.waitImage!.SetActive(true);
         if (Has(hud.tapImage, "canvasManager.tapImage")) hud.tapImage!.SetActive(false);
@@ -265,10 +265,12 @@ public sealed class QTE : Component
         CallLater(nameof(faildReplay), NextReplayDelay);
     }
 
-    /// <summary>A second after a close the stunt picture's fade ends; every close starts its own.</summary>
-    private IEnumerator<Wait> ImageShow()
+    /// <summary>
+    /// A second after a close the stunt picture's fade ends; every close calls its own. A delayed call rather than a
+    /// sequence, which would allocate at every close.
+    /// </summary>
+    private void EndStuntPictureFade()
     {
-        yield return Wait.Seconds(StuntPictureSeconds);
         if (Has(stuntImage, nameof(stuntImage))) stuntImage!.SetBool("ImageFade", false);
     }
 

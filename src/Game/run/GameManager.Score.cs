@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Stuntline.Platform;
 
@@ -7,6 +6,9 @@ namespace Stuntline.Game;
 // Coins from the pointer gauge, the multiplier of successful taps, and the popups that announce a gain.
 public sealed partial class GameManager
 {
+    /// <summary>Popup copies made so far; one whose showing is over is switched off and waits for the next popup.</summary>
+    private readonly List<SceneObject> _popUps = new();
+
     /// <summary>
     /// Bound through the pointer gauge: pay the region under the pointer and end the tap challenge by the score
     /// table. The coins go in before the ring's success, whose cancel-all would otherwise catch the new popup's
@@ -47,25 +49,46 @@ public sealed partial class GameManager
     {
         var text = PlacePopUp();
         text.Colour = c.ToColour();
-        text.Text = "+" + ab.ToString(CultureInfo.InvariantCulture);
+        text.Text = NumberText.Plus.Of(ab);
     }
 
     /// <summary>A popup that names a stunt, in the template's own colour. Nothing calls it yet.</summary>
     private void showStuntPopUp(string stuntName) => PlacePopUp().Text = stuntName;
 
     /// <summary>
-    /// Copy the HUD's popup template onto the canvas at the screen point of the ring's marker. The popup's own
-    /// animation bounces, fades and removes it; nothing here keeps a reference to it.
+    /// Copy the HUD's popup template onto the canvas at the screen point of the ring's marker, or switch on again a
+    /// copy whose showing is over. The popup's own animation bounces, fades and switches it off; copies are kept
+    /// for reuse because a new one at every popup would allocate.
     /// </summary>
     private HudText PlacePopUp()
     {
         var hud = Required.Live(canvasManager.instance, this);
-        var copy = Scene.Copy(Required.Field(hud.popupText, hud), Transform.Position, Quaternion.Identity);
-        copy.SetParent(Required.Field(hud.canvas, hud).SceneObject, keepWorldPlacement: true);
+        var copy = SparePopUp();
+        if (copy is null)
+        {
+            copy = Scene.Copy(Required.Field(hud.popupText, hud), Transform.Position, Quaternion.Identity);
+            copy.SetParent(Required.Field(hud.canvas, hud).SceneObject, keepWorldPlacement: true);
+            if (copy.GetComponent<popUpTextAnimation>() is { } animation)
+            {
+                animation.reused = true;
+                _popUps.Add(copy);
+            }
+        }
+        else copy.SetActive(true);
         var marker = Required.Field(qte.fortuneShow, qte);
         // The canvas works in screen pixels, so the marker's screen point is the popup's world position.
         copy.Transform.Position = MainCamera.Of(this).WorldToScreen(marker.Transform.Position);
         return copy.GetComponentInChildren<HudText>(includeInactive: true)
                ?? throw new InvalidOperationException($"canvasManager on '{hud.SceneObject.PathName}': the popup template '{hud.popupText!.PathName}' needs a text");
+    }
+
+    private SceneObject? SparePopUp()
+    {
+        for (int i = 0; i < _popUps.Count; i++)
+        {
+            var o = _popUps[i];
+            if (SceneObject.Exists(o) && !o.ActiveSelf) return o;
+        }
+        return null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Stuntline.Platform;
 
 namespace Stuntline.Game;
@@ -43,10 +42,10 @@ public sealed class canvasManager : Component
     protected override void OnStarted()
     {
         var settings = Engine.Settings;
-        LevelLabel().Text = "Level " + Whole(settings.GetInt(StoredKeys.LevelText));
+        LevelLabel().Text = NumberText.Level.Of(settings.GetInt(StoredKeys.LevelText));
         winPanel.SetActive(false);
         blackPanel.SetActive(false);
-        ScoreText.Text = Whole(settings.GetInt(StoredKeys.Coin));
+        ScoreText.Text = NumberText.Whole.Of(settings.GetInt(StoredKeys.Coin));
         Required.Live(GameManager.instance, this).score = settings.GetInt(StoredKeys.Coin);
     }
 
@@ -55,14 +54,14 @@ public sealed class canvasManager : Component
     {
         var gm = Required.Live(GameManager.instance, this);
         gm.levelScore += 1;
-        WinLevelnumb.Text = "Level " + Whole(Engine.Settings.GetInt(StoredKeys.AllLevelsComplete));
-        LevelScore.Text = Whole(gm.levelScore);
-        ScoreText.Text = Whole(gm.score);
+        WinLevelnumb.Text = NumberText.Level.Of(Engine.Settings.GetInt(StoredKeys.AllLevelsComplete));
+        LevelScore.Text = NumberText.Whole.Of(gm.levelScore);
+        ScoreText.Text = NumberText.Whole.Of(gm.score);
         Engine.Settings.SetInt(StoredKeys.Coin, gm.score);
     }
 
     public void setScoreMultiplierText() =>
-        scoreMultiplier.Text = "x" + Whole(Required.Live(GameManager.instance, this).scoreMultiplier);
+        scoreMultiplier.Text = NumberText.Times.Of(Required.Live(GameManager.instance, this).scoreMultiplier);
 
     /// <summary>Show the multiplier for a second; of overlapping calls the first scheduled hide wins.</summary>
     public void activatescoreMultiplier()
@@ -87,7 +86,4 @@ public sealed class canvasManager : Component
         return label?.GetComponent<HudText>()
                ?? throw new InvalidOperationException($"canvasManager on '{SceneObject.PathName}': the level label '{info.PathName}' needs a text on the first child of its first child");
     }
-
-    /// <summary>Whole numbers in plain decimal: no separators, no leading zeros.</summary>
-    private static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

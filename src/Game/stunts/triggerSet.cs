@@ -53,6 +53,13 @@ public sealed class triggerSet : Component
         _speedUp = null;
     }
 
+    // Made at the start, not when the rider arrives: every ring has its own volume.
+    protected override void OnStarted()
+    {
+        _writeSpeed ??= WriteSpeed;
+        _speedUp ??= SpeedUp;
+    }
+
     protected override void OnTriggerEntered(Collider other)
     {
         if (other.Tag != RiderTag) return;

@@ -29,7 +29,15 @@ public sealed class HudSystem : SceneSystem
 
     internal IReadOnlyList<HudCanvas> Canvases => _canvases;
 
-    internal void Add(HudCanvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void Add(HudCanvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        _canvases.Add(c);
+        _roomChecked = false;
+    }
+
+    // Whether the draw and button lists have room for everything the canvases hold, shown or not.
+    private bool _roomChecked;
     internal void Remove(HudCanvas c) => _canvases.Remove(c);
 
     public override void RouteInput(InputState input)
@@ -68,6 +76,7 @@ public sealed class HudSystem : SceneSystem
     {
         _items.Clear();
         _buttons.Clear();
+        if (!_roomChecked) MakeRoom();
         if (_canvases.Count > 1) _canvases.Sort(CanvasOrder);
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -76,6 +85,34 @@ public sealed class HudSystem : SceneSystem
             var rect = canvas.Fit(screenWidth, screenHeight);
             Walk(canvas.SceneObject, rect, Matrix4x4.Identity, 1f, true, isCanvas: true);
         }
+    }
+
+    /// <summary>
+    /// Size the lists for every image, text and button under the canvases, hidden ones too, once a canvas arrives:
+    /// grown only as parts of the HUD first showed, they allocated in the middle of a ride. Copies made later (a
+    /// popup) may still grow them.
+    /// </summary>
+    private void MakeRoom()
+    {
+        _roomChecked = true;
+        int graphics = 0, buttons = 0;
+        for (int i = 0; i < _canvases.Count; i++) Count(_canvases[i].SceneObject, ref graphics, ref buttons);
+        _items.EnsureCapacity(graphics);
+        _buttons.EnsureCapacity(buttons);
+        // Room for about one file checked per image and text, as sprites change when stunts come.
+        _contentChecked.EnsureCapacity(graphics);
+    }
+
+    private static void Count(SceneObject o, ref int graphics, ref int buttons)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is HudGraphic) graphics++;
+            else if (components[i] is HudButton) buttons++;
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Count(children[i], ref graphics, ref buttons);
     }
 
     private void Walk(SceneObject o, HudRectangle parentRect, Matrix4x4 parentToScreen, float alpha, bool interactable, bool isCanvas)

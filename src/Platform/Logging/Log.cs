@@ -12,7 +12,8 @@ public sealed class Log : IDisposable
     private const int KeptLines = 4096;
     private static readonly char[] LineBreaks = ['\r', '\n', '\u0085', '\u2028', '\u2029'];
 
-    private readonly Queue<string> _recent = new();
+    // Full size from the start: a queue that grew as lines came would allocate in the middle of play.
+    private readonly Queue<string> _recent = new(KeptLines + 1);
     private TextWriter? _console;
     private LogFile? _file;
     private readonly object _gate = new();

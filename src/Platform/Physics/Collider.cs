@@ -57,6 +57,9 @@ public abstract class Collider : Component, ISceneDataCheck
     /// <summary>The collider's place in the physics world while it is in it.</summary>
     internal ColliderState? Live;
 
+    /// <summary>Its place from the last time it was in the world, taken again when it comes back.</summary>
+    internal ColliderState? Parked;
+
     /// <summary>The shape at the object's scale, centred on the origin with its own axes; throws on sizes that cannot work.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
@@ -73,8 +76,18 @@ public abstract class Collider : Component, ISceneDataCheck
 
     protected internal override void OnDisabled() => Live?.World.Remove(this);
 
-    protected override void OnCopied() => Live = null;
+    protected internal override void OnDestroyed() => Parked?.World.Forget(this);
+
+    protected override void OnCopied()
+    {
+        Live = null;
+        Parked = null;
+    }
 
     /// <summary>Size, centre, material or trigger flag changed: the world rebuilds the shape before its next step.</summary>
-    protected void ShapeChanged() => Live?.World.MarkShapeChanged(this);
+    protected void ShapeChanged()
+    {
+        if (Parked is not null) Parked.SpareShape = null;
+        Live?.World.MarkShapeChanged(this);
+    }
 }

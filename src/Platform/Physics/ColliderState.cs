@@ -17,8 +17,8 @@ internal sealed class ColliderState
 
     public PhysicsWorld World { get; }
     public Collider Collider { get; }
-    /// <summary>Unique within the world, for pair keys.</summary>
-    public int Id { get; }
+    /// <summary>Unique within the world, for pair keys; a collider that comes back into the world gets a new one.</summary>
+    public int Id { get; private set; }
 
     /// <summary>The rigid body it moves with (nearest on its object or a parent), or null.</summary>
     public RigidBody? Body;
@@ -36,8 +36,40 @@ internal sealed class ColliderState
     public Vector3 PlacedPosition;
     public Quaternion PlacedRotation;
 
+    /// <summary>
+    /// The shape the collider had when it last left the world, built at <see cref="ShapeScale"/>, out of every body;
+    /// reused if it comes back with nothing changed. Ragdoll limbs switch their colliders off and on at every fall.
+    /// </summary>
+    public ColliderShape? SpareShape;
+    /// <summary>The object's scale when the shape was built.</summary>
+    public Vector3 ShapeScale;
+    /// <summary>The own body the collider had when it last left the world: still in the world, empty and fixed.</summary>
+    public Jitter2.Dynamics.RigidBody? SpareCarrier;
+
     /// <summary>Level geometry that has never moved: two such never meet.</summary>
     public bool IsFixed => Body is null && !HasMoved;
+
+    /// <summary>The collider has left the world: keep its shape, if it was up to date, for its return.</summary>
+    public void Park(ColliderShape? spare, Jitter2.Dynamics.RigidBody? spareCarrier)
+    {
+        Body = null;
+        Shape = null;
+        CarrierBody = null;
+        OwnCarrier = null;
+        NeedsShape = true;
+        HasMoved = false;
+        PlacedPosition = default;
+        PlacedRotation = default;
+        SpareShape = spare;
+        SpareCarrier = spareCarrier;
+    }
+
+    /// <summary>The collider comes back into the world as if new, under a new id.</summary>
+    public ColliderState Return(int id)
+    {
+        Id = id;
+        return this;
+    }
 
     /// <summary>The physics body the shape is on.</summary>
     public Jitter2.Dynamics.RigidBody? Carrier => OwnCarrier ?? CarrierBody?.Live?.Body;

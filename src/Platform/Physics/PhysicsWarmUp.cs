@@ -48,4 +48,31 @@ internal static class PhysicsWarmUp
             Jitter2.Collision.NarrowPhase.Overlap(volume, rider, oa, ob, pa, pb);
         }
     }
+
+    /// <summary>Bodies of the pile that <see cref="FillContactStorage"/> drops: every pair of them touches.</summary>
+    public const int PileBodies = 24;
+
+    /// <summary>
+    /// The world keeps the records of contacts that ended for the contacts to come, and its tables keep their size,
+    /// but it grows them only as contacts first form: the first fall of a ragdoll allocated a few hundred bytes per
+    /// frame. A new, empty world steps a pile of balls twice, each touching every other and the ground, and removes
+    /// them again, so the storage for a few hundred contacts is there before the scene's own bodies arrive.
+    /// </summary>
+    public static void FillContactStorage(World world)
+    {
+        var pile = new Jitter2.Dynamics.RigidBody[PileBodies + 1];
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(4, 1, 4));
+        ground.MotionType = MotionType.Static;
+        pile[0] = ground;
+        for (int i = 1; i < pile.Length; i++)
+        {
+            var ball = world.CreateRigidBody();
+            ball.Position = new JVector(0.01f * i, 0.6f, 0);
+            ball.AddShape(new SphereShape(0.5f));
+            pile[i] = ball;
+        }
+        for (int i = 0; i < 2; i++) world.Step(0.02f, false);
+        foreach (var body in pile) world.Remove(body);
+    }
 }

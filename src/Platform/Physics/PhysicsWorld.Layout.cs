@@ -58,24 +58,31 @@ internal sealed partial class PhysicsWorld
     {
         var collider = c.Collider;
         var t = collider.Transform;
+        var scale = t.LossyScale;
+        var spare = c.SpareShape;
+        c.SpareShape = null;
+        if (spare is not null && c.ShapeScale != scale) spare = null;
         Jitter2.Collision.Shapes.RigidBodyShape inner;
         try
         {
-            inner = collider.CreateShape(t.LossyScale);
+            inner = spare?.OriginalShape ?? collider.CreateShape(scale);
         }
         catch (InvalidOperationException e)
         {
+            DropSpareCarrier(c);
             // A shape that cannot be built stays out of the world; it is said once, not every step.
             Scene.Engine.Log.Line($"error in {collider}: {e.Message}");
             c.NeedsShape = false;
             return;
         }
-        var center = collider.Center * t.LossyScale;
+        c.ShapeScale = scale;
+        var center = collider.Center * scale;
         var colliderPos = t.Position;
         var colliderRot = t.Rotation;
 
         if (carrier?.Live is { } body)
         {
+            DropSpareCarrier(c);
             // In the frame of the physics body, which sits at the centre of mass and turns with the object.
             var bt = carrier.Transform;
             var inverse = Quaternion.Conjugate(bt.Rotation);
@@ -83,7 +90,7 @@ internal sealed partial class PhysicsWorld
             var relativePos = Vector3.Transform(colliderPos - bt.Position, inverse);
             JVector translation = relativePos + Vector3.Transform(center, relativeRot) - carrier.CenterOfMass;
             var rotation = JMatrix.CreateFromQuaternion(Quaternion.Normalize(relativeRot * collider.AxisRotation));
-            var shape = new ColliderShape(collider, inner, translation, rotation);
+            var shape = Place(spare, collider, inner, translation, rotation);
             body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.MassDirty = true;
             c.Shape = shape;
@@ -91,12 +98,13 @@ internal sealed partial class PhysicsWorld
         }
         else
         {
-            var own = _world.CreateRigidBody();
+            var own = c.SpareCarrier is { IsValid: true } spareCarrier ? spareCarrier : _world.CreateRigidBody();
+            c.SpareCarrier = null;
             own.Tag = collider;
             own.Position = colliderPos;
             own.Orientation = colliderRot;
             JVector translation = center;
-            var shape = new ColliderShape(collider, inner, translation, JMatrix.CreateFromQuaternion(collider.AxisRotation));
+            var shape = Place(spare, collider, inner, translation, JMatrix.CreateFromQuaternion(collider.AxisRotation));
             own.AddShape(shape, MassInertiaUpdateMode.Preserve);
             own.Friction = collider.Friction;
             own.Restitution = collider.Bounciness;
@@ -108,6 +116,16 @@ internal sealed partial class PhysicsWorld
             c.PlacedRotation = colliderRot;
         }
         c.NeedsShape = false;
+    }
+
+    /// <summary>The collider's shape at this place in its carrier's frame: the spare one moved there, or a new one.</summary>
+    private static ColliderShape Place(ColliderShape? spare, Collider collider, Jitter2.Collision.Shapes.RigidBodyShape inner,
+        in JVector translation, in JMatrix rotation)
+    {
+        if (spare is null) return new ColliderShape(collider, inner, translation, rotation);
+        spare.Translation = translation;
+        spare.Transformation = rotation;
+        return spare;
     }
 
     private void Detach(ColliderState c)

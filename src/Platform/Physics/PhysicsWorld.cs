@@ -76,6 +76,7 @@ internal sealed partial class PhysicsWorld : SceneSystem
     {
         PhysicsWarmUp.Once();
         _world = new World();
+        PhysicsWarmUp.FillContactStorage(_world);
         _world.BroadPhaseFilter = _filter;
         _world.PreSubStep += OnPreSubStep;
         _enterCall = c => c.OnTriggerEntered(_deliverOther!);
@@ -170,7 +171,10 @@ internal sealed partial class PhysicsWorld : SceneSystem
     internal void Add(Collider collider)
     {
         if (collider.Live is not null || _world.IsDisposed) return;
-        var state = new ColliderState(this, collider, _nextColliderId++);
+        var state = collider.Parked is { } parked && parked.World == this
+            ? parked.Return(_nextColliderId++)
+            : new ColliderState(this, collider, _nextColliderId++);
+        collider.Parked = null;
         collider.Live = state;
         _colliders.Add(state);
         _layoutDirty = true;
@@ -179,11 +183,43 @@ internal sealed partial class PhysicsWorld : SceneSystem
     internal void Remove(Collider collider)
     {
         if (collider.Live is not { } state) return;
+        var current = state.NeedsShape ? null : state.Shape;
+        var own = current is null ? null : state.OwnCarrier;
+        if (own is { IsValid: true } && current!.RigidBody == own)
+        {
+            // Its own body stays in the world, empty and fixed, for the collider's return: a new one would allocate.
+            own.RemoveShape(current, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            if (own.MotionType != Jitter2.Dynamics.MotionType.Static)
+            {
+                own.Velocity = Jitter2.LinearMath.JVector.Zero;
+                own.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+                own.MotionType = Jitter2.Dynamics.MotionType.Static;
+            }
+            state.OwnCarrier = null;
+        }
+        else own = null;
         Detach(state);
         _colliders.Remove(state);
         _triggers.Remove(state);
         collider.Live = null;
+        // Only a shape that has left every body can be used again.
+        state.Park(current is { RigidBody: null } ? current : null, own);
+        collider.Parked = state;
         _layoutDirty = true; // its body's mass and material change; the volumes it was in report its exit
+    }
+
+    /// <summary>A collider destroyed while out of the world: the empty body kept for its return goes.</summary>
+    internal void Forget(Collider collider)
+    {
+        if (collider.Parked is not { } parked) return;
+        collider.Parked = null;
+        DropSpareCarrier(parked);
+    }
+
+    private void DropSpareCarrier(ColliderState c)
+    {
+        if (!_world.IsDisposed && c.SpareCarrier is { IsValid: true } spare) _world.Remove(spare);
+        c.SpareCarrier = null;
     }
 
     internal void Add(Joint joint)

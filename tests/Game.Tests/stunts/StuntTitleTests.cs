@@ -188,4 +188,39 @@ public class StuntTitleTests
         Assert.False(SceneObject.Exists(popup));
         Assert.Equal(0f, group.Alpha);
     }
+
+    [Fact]
+    public void Popup_KeptForReuse_SwitchesOffWhenDoneAndPlaysTheSameWhenSwitchedOnAgain()
+    {
+        var (engine, source) = PopupScene();
+        using var _ = engine;
+        var popup = engine.ActiveScene.Copy(source, new Vector3(300, 200, 0), Quaternion.Identity, source.Parent);
+        popup.GetComponent<popUpTextAnimation>()!.reused = true;
+        var group = popup.GetComponent<HudGroup>()!;
+        var lives = new List<int>();
+
+        for (int showing = 0; showing < 2; showing++)
+        {
+            popup.SetActive(true);
+            Assert.Equal(1f, group.Alpha);
+            Assert.Equal(Vector3.One, popup.Transform.LocalScale);
+            bool punched = false;
+            int frames = 0;
+            while (popup.ActiveSelf && frames < 200)
+            {
+                engine.RunFrame(Frame);
+                frames++;
+                punched |= popup.Transform.LocalScale.X > 1.1f;
+                if (frames < 29) Assert.Equal(1f, group.Alpha);
+            }
+            Assert.True(punched, $"showing {showing + 1} never punched");
+            Assert.True(SceneObject.Exists(popup));
+            Assert.Equal(0f, group.Alpha);
+            lives.Add(frames);
+            engine.RunFrame(Frame);
+        }
+
+        Assert.InRange(lives[0], 59, 62);
+        Assert.Equal(lives[0], lives[1]);
+    }
 }

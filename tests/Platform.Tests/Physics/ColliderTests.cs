@@ -90,4 +90,54 @@ public class ColliderTests
 
         Assert.Equal(1.5f, o.Transform.Position.Y, 1);
     }
+
+    public static TheoryData<string, bool, Action<SceneObject, BoxCollider>, float> ChangesWhileSwitchedOff => new()
+    {
+        // A floor whose top is at 0, a ball of radius 0.5 dropped on it after the floor's collider comes back on.
+        { "nothing", false, (_, _) => { }, 0.5f },
+        { "moved down", false, (o, _) => o.Transform.Position -= new Vector3(0, 2, 0), -1.5f },
+        { "made taller", false, (_, box) => box.Size = new Vector3(40, 3, 40), 1.5f },
+        { "scaled up", false, (o, _) => o.Transform.LocalScale = new Vector3(1, 3, 1), 1.5f },
+        { "centre raised", false, (_, box) => box.Center = new Vector3(0, 1, 0), 1.5f },
+        { "nothing, on a body", true, (_, _) => { }, 0.5f },
+        { "made taller, on a body", true, (_, box) => box.Size = new Vector3(40, 3, 40), 1.5f },
+        { "moved down, on a body", true, (o, _) => o.Transform.Position -= new Vector3(0, 2, 0), -1.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesWhileSwitchedOff))]
+    public void Collider_SwitchedOffAndOnAgain_TakesTheShapeAndPlaceItHasNow(string change, bool onBody, Action<SceneObject, BoxCollider> whileOff, float restHeight)
+    {
+        using var t = new TestScene();
+        var floor = t.Floor();
+        if (onBody) floor.Add(new RigidBody { IsKinematic = true });
+        var box = floor.GetComponent<BoxCollider>()!;
+        t.Steps(2);
+
+        box.Enabled = false;
+        t.Steps(2);
+        whileOff(floor, box);
+        box.Enabled = true;
+        var ball = t.Ball("Ball", new Vector3(0, 5, 0));
+        t.Seconds(3);
+
+        Assert.True(MathF.Abs(ball.Transform.Position.Y - restHeight) < 0.05f, $"{change}: the ball rests at {ball.Transform.Position.Y}, not {restHeight}");
+    }
+
+    [Fact]
+    public void Collider_DestroyedWhileSwitchedOff_LeavesNoBodyInTheWorld()
+    {
+        using var t = new TestScene();
+        t.Steps(1);
+        int before = t.Physics().World.RigidBodies.Count;
+        var floor = t.Floor();
+        t.Steps(2);
+
+        floor.GetComponent<BoxCollider>()!.Enabled = false;
+        t.Steps(2);
+        t.Scene.Destroy(floor);
+        t.Steps(2);
+
+        Assert.Equal(before, t.Physics().World.RigidBodies.Count);
+    }
 }
