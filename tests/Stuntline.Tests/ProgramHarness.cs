@@ -35,6 +35,10 @@ internal sealed class ProgramHarness : IDisposable
 
     public static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
+    /// <summary>The fields of the summary line a run ends its output with: "state=riding level=1" as a table.</summary>
+    public static Dictionary<string, string> SummaryFields(string output) =>
+        Lines(output)[^1].Split(' ').Select(f => f.Split('=', 2)).Where(f => f.Length == 2).ToDictionary(f => f[0], f => f[1]);
+
     public void Dispose()
     {
         try { Directory.Delete(SettingsDirectory, recursive: true); }

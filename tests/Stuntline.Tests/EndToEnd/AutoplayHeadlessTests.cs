@@ -11,7 +11,7 @@ public sealed class AutoplayHeadlessTests : IDisposable
     public void Dispose() => _program.Dispose();
 
     private static Dictionary<string, string> Fields(string output) =>
-        ProgramHarness.Lines(output)[^1].Split(' ').Select(f => f.Split('=', 2)).Where(f => f.Length == 2).ToDictionary(f => f[0], f => f[1]);
+        ProgramHarness.SummaryFields(output);
 
     [Theory]
     [InlineData("--input", "space@1")]

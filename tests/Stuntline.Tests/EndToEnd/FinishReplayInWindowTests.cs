@@ -64,9 +64,8 @@ public class FinishReplayInWindowTests
         using var program = run.Program;
         if (!program.WaitForExit(150_000)) { program.Kill(true); throw new TimeoutException("the program did not end"); }
         Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {run.Errors.Result}");
-        var last = ProgramHarness.Lines(run.Output.Result)[^1];
-        var state = last.Split(' ').Select(f => f.Split('=', 2)).FirstOrDefault(f => f[0] == "state");
-        Assert.True(state is { Length: 2 }, $"no state in: {last}");
-        return new Result(run.Path, state![1]);
+        var fields = ProgramHarness.SummaryFields(run.Output.Result);
+        Assert.True(fields.TryGetValue("state", out var state), $"no state in: {run.Output.Result}");
+        return new Result(run.Path, state!);
     }
 }

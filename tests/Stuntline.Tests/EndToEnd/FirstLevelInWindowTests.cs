@@ -108,9 +108,8 @@ public class FirstLevelInWindowTests
         keys?.WaitForExit(10_000);
         keys?.Dispose();
         Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {errors.Result}");
-        var last = ProgramHarness.Lines(output.Result)[^1];
-        var fields = last.Split(' ').Select(f => f.Split('=', 2)).Where(f => f.Length == 2).ToDictionary(f => f[0], f => f[1]);
-        Assert.True(fields.ContainsKey("state") && fields.ContainsKey("distance"), $"no state and distance in: {last}");
+        var fields = ProgramHarness.SummaryFields(output.Result);
+        Assert.True(fields.ContainsKey("state") && fields.ContainsKey("distance"), $"no state and distance in: {string.Join(' ', fields.Select(f => f.Key + '=' + f.Value))}");
         return new Shot(path, fields["state"], float.Parse(fields["distance"], CultureInfo.InvariantCulture));
     }
 

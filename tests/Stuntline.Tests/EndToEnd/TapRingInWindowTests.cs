@@ -68,8 +68,7 @@ public class TapRingInWindowTests
         var errors = program.StandardError.ReadToEndAsync();
         if (!program.WaitForExit(90_000)) { program.Kill(true); throw new TimeoutException("the program did not end"); }
         Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {errors.Result}");
-        var last = ProgramHarness.Lines(output.Result)[^1];
-        var fields = last.Split(' ').Select(f => f.Split('=', 2)).Where(f => f.Length == 2).ToDictionary(f => f[0], f => f[1]);
+        var fields = ProgramHarness.SummaryFields(output.Result);
         return new Result(path, fields);
     }
 }
