@@ -57,7 +57,7 @@ public class Level3HoopTests
         Assert.True(gm.CourseFinished);
         Assert.Equal(Level + 1, b.Settings.GetInt(StoredKeys.Level));
         Assert.True(b.Find("Cameras/Finish").ActiveSelf);
-        Assert.True(gm.cjL.IsHolding, "he still hangs as the finish view opens");
+        Assert.True(gm.cjL!.IsHolding, "he still hangs as the finish view opens");
     }
 
     [Fact]

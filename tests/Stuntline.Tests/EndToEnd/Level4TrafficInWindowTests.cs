@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Raylib_cs;
 
 namespace Stuntline.Stuntline.Tests;
@@ -20,11 +18,13 @@ public class Level4TrafficInWindowTests
         using var later = new ProgramHarness();
         var shots = h.Folder("shots");
         // Both runs at once: the autoplay's presses need no focus, so the two windows do not take each other's keys.
-        var beside = Start(h, Path.Combine(shots, "beside.png"), 12);
-        var gone = Start(later, Path.Combine(shots, "gone.png"), 30);
+        var beside = ScreenshotRun.Start(h, 4, "stay", Path.Combine(shots, "beside.png"), 12);
+        var gone = ScreenshotRun.Start(later, 4, "stay", Path.Combine(shots, "gone.png"), 30);
+        Assert.Equal("riding", beside.Finish()["state"]);
+        Assert.Equal("riding", gone.Finish()["state"]);
 
-        using var withCar = new Screenshot(Finish(beside));
-        using var without = new Screenshot(Finish(gone));
+        using var withCar = new Screenshot(beside.Path);
+        using var without = new Screenshot(gone.Path);
 
         double near = withCar.Share(NextLane, CarRed), after = without.Share(NextLane, CarRed);
         Assert.True(near > 0.05, $"car red beside the rider: {near:0.000}");
@@ -33,26 +33,4 @@ public class Level4TrafficInWindowTests
 
     // The car's red body and its shaded sides; no building, pavement or sign of the street is this red.
     private static bool CarRed(Color c) => c.R > 110 && c.G < 70 && c.B < 70;
-
-    private sealed record Run(Process Program, Task<string> Output, Task<string> Errors, string Path);
-
-    private static Run Start(ProgramHarness h, string path, double afterSeconds)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in new[] { "--scene", "4", "--autoplay", "stay", "--frame-time", "1/60", "--screenshot", path,
-                     "--after-seconds", afterSeconds.ToString(CultureInfo.InvariantCulture), "--settings-dir", h.SettingsDirectory })
-            start.ArgumentList.Add(a);
-        var program = Process.Start(start)!;
-        return new Run(program, program.StandardOutput.ReadToEndAsync(), program.StandardError.ReadToEndAsync(), path);
-    }
-
-    private static string Finish(Run run)
-    {
-        using var program = run.Program;
-        if (!program.WaitForExit(120_000)) { program.Kill(true); throw new TimeoutException("the program did not end"); }
-        Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {run.Errors.Result}");
-        Assert.Contains("state=riding", ProgramHarness.Lines(run.Output.Result)[^1]);
-        return run.Path;
-    }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Raylib_cs;
 
 namespace Stuntline.Stuntline.Tests;
@@ -27,12 +25,12 @@ public class TapRingInWindowTests
         using var h = new ProgramHarness();
         var shots = h.Folder("shots");
 
-        var open = Shot(h, Path.Combine(shots, "ring-open.png"), RingOpenAt);
         using var h2 = new ProgramHarness();
-        var down = Shot(h2, Path.Combine(shots, "rider-down.png"), DownAt);
-
-        Assert.Equal("riding", open.Fields["state"]);
-        Assert.Equal("dead", down.Fields["state"]);
+        // Both runs at once: the autoplay's presses need no focus, so the two windows do not take each other's keys.
+        var open = ScreenshotRun.Start(h, 1, "miss", Path.Combine(shots, "ring-open.png"), RingOpenAt);
+        var down = ScreenshotRun.Start(h2, 1, "miss", Path.Combine(shots, "rider-down.png"), DownAt);
+        Assert.Equal("riding", open.Finish()["state"]);
+        Assert.Equal("dead", down.Finish()["state"]);
         using var a = new Screenshot(open.Path);
         using var b = new Screenshot(down.Path);
         Assert.Equal((Width, Height), (a.Width, a.Height));
@@ -52,23 +50,4 @@ public class TapRingInWindowTests
 
     private static void Below(double most, double measured, string what) =>
         Assert.True(measured < most, $"{what}: {measured:0.0000}, expected less than {most:0.0000}");
-
-    private sealed record Result(string Path, Dictionary<string, string> Fields);
-
-    private static Result Shot(ProgramHarness h, string path, double afterSeconds)
-    {
-        using var turn = global::Stuntline.TestSupport.DisplayInputLock.Take();
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var arg in new[] { "--scene", "1", "--autoplay", "miss", "--frame-time", "1/60", "--screenshot", path,
-                     "--after-seconds", afterSeconds.ToString(CultureInfo.InvariantCulture), "--settings-dir", h.SettingsDirectory })
-            start.ArgumentList.Add(arg);
-        using var program = Process.Start(start)!;
-        var output = program.StandardOutput.ReadToEndAsync();
-        var errors = program.StandardError.ReadToEndAsync();
-        if (!program.WaitForExit(90_000)) { program.Kill(true); throw new TimeoutException("the program did not end"); }
-        Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {errors.Result}");
-        var fields = ProgramHarness.SummaryFields(output.Result);
-        return new Result(path, fields);
-    }
 }
