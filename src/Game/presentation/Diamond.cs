@@ -4,9 +4,11 @@ using Stuntline.Platform;
 namespace Stuntline.Game;
 
 /// <summary>
-/// A pick-up on the course worth one coin. The first time the rider's collider (tagged "Player") enters, it copies
+/// A pick-up on the course worth one coin. The first time the rider's collider (tagged "Player") enters, it shows
 /// its sparkle effect at its place (gone 5 s later), adds the coin, refreshes the coin text (which also stores the
 /// total) and hides its gem, the first child. However many of the rider's colliders come in after, it pays once.
+/// The sparkle's copy is made, switched off, when the diamond starts with its level: a copy made at the pickup would
+/// allocate in the middle of the ride.
 /// </summary>
 [SceneComponent]
 public sealed class Diamond : Component
@@ -18,6 +20,7 @@ public sealed class Diamond : Component
     [RequiredReference] public SceneObject diamondEffect = null!;
 
     private bool Trigger;
+    private SceneObject? _sparkle;
 
     /// <summary>
     /// A diamond without its gem would pay a coin that the player never saw, or leave the gem showing after it is
@@ -29,12 +32,22 @@ public sealed class Diamond : Component
             throw new InvalidOperationException("the diamond needs its gem as its first child, the child it hides once taken");
     }
 
+    protected override void OnStarted()
+    {
+        _sparkle = Scene.Copy(diamondEffect, Transform.Position, Quaternion.Identity);
+        _sparkle.SetActive(false);
+    }
+
     protected override void OnTriggerEntered(Collider other)
     {
         if (other.Tag != RiderTag || Trigger) return;
         Trigger = true;
-        var effect = Scene.Copy(diamondEffect, Transform.Position, Quaternion.Identity);
-        Scene.Destroy(effect, EffectSeconds);
+        if (_sparkle is not null && SceneObject.Exists(_sparkle))
+        {
+            _sparkle.Transform.Position = Transform.Position;
+            _sparkle.SetActive(true);
+            Scene.Destroy(_sparkle, EffectSeconds);
+        }
         Required.Live(GameManager.instance, this).score += 1;
         Required.Live(canvasManager.instance, this).setScoreText();
         // The load-time check stops a gemless diamond in content; one whose gem was removed while playing still pays.

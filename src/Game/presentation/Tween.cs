@@ -22,7 +22,19 @@ public sealed class Tween : Component
     /// <summary>The easing of the shrinking.</summary>
     public Easing outType;
 
-    protected override void OnStarted() => OnOpen();
+    private bool _started;
+
+    protected override void OnStarted()
+    {
+        _started = true;
+        OnOpen();
+    }
+
+    /// <summary>Switched on again (a kept copy shown once more): it pops open as on its first frame.</summary>
+    protected override void OnEnabled()
+    {
+        if (_started) OnOpen();
+    }
 
     /// <summary>
     /// Snap to nothing, grow, and start the closing. A closing started by an earlier call still runs at its own time,
@@ -32,13 +44,10 @@ public sealed class Tween : Component
     {
         Transform.LocalScale = Vector3.Zero;
         TweenScale(Transform, OpenScale, OpenSeconds).SetDelay(OpenDelay).SetEase(inType);
-        StartSequence(OnClose());
+        // A by-name call rather than a timed sequence: a sequence's state would be a new object at every opening.
+        CallLater(nameof(OnClose), HoldSeconds);
     }
 
-    /// <summary>The closing: a second after the opening began, shrink to nothing.</summary>
-    public IEnumerator<Wait> OnClose()
-    {
-        yield return Wait.Seconds(HoldSeconds);
-        TweenScale(Transform, Vector3.Zero, CloseSeconds).SetEase(outType);
-    }
+    /// <summary>The closing, a second of scaled time after the opening began: shrink to nothing.</summary>
+    public void OnClose() => TweenScale(Transform, Vector3.Zero, CloseSeconds).SetEase(outType);
 }

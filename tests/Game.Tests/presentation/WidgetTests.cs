@@ -65,6 +65,23 @@ public class WidgetTests
         Assert.Equal(Vector3.Zero, panel.Transform.LocalScale, new Vector3Near(0.03f));
     }
 
+    [Fact]
+    public void PopIn_SwitchedOffAndOnAgain_PopsOpenOnceMoreOnItsTimeline()
+    {
+        var (engine, panel) = PopIn();
+        using var _ = engine;
+        RunTo(engine, 1.5f);
+        panel.SceneObject.SetActive(false);
+        RunTo(engine, 2f);
+
+        panel.SceneObject.SetActive(true);
+        Assert.Equal(Vector3.Zero, panel.Transform.LocalScale);
+        RunTo(engine, 2.6f);
+        Assert.Equal(new Vector3(2), panel.Transform.LocalScale, new Vector3Near(0.03f));
+        RunTo(engine, 3.4f);
+        Assert.Equal(Vector3.Zero, panel.Transform.LocalScale, new Vector3Near(0.03f));
+    }
+
     [Theory]
     [InlineData(true, 7, 7)]
     [InlineData(true, -3, -3)]
