@@ -14,6 +14,7 @@ public static class Program
         ["calls"] = ("animation events and click listeners that pass one argument: bytes per frame", CallArgumentBench.Run),
         ["fall"] = ("level 1's rider falls while recorded, then the fall plays back: bytes per frame", FallRecordingBench.Run),
         ["ride"] = ("level 1 (or the level named after it: ride 4) ridden with every ring tapped, on into the replay ride, then in the failed replay: frames per second and bytes per frame", () => LevelRideBench.Run(_rideLevel)),
+        ["ride-allocations"] = ("level N (default 1) ridden to the finish and a replay lap: every frame that allocated, with where the rider was", () => RideAllocationsBench.Run(_rideLevel)),
         ["scenery"] = ("followers, camera-facing signs, spinners and the camera orbit: bytes per frame", SceneryBench.Run),
         ["soak"] = ("30 minutes of game time in level 1's failed replay: heap, allocations and frame time every 5 minutes", FailedReplaySoakBench.Run),
         ["traffic"] = ("a driven car, the test mover and 24 cars easing through speed zones: bytes per frame", TrafficBench.Run),
