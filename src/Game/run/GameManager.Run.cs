@@ -26,17 +26,19 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// One step of the start ramp. The test comes before the addition, so the last value written exceeds the target
+    /// The start ramp, a step each frame. The test comes before the addition, so the last value written exceeds the target
     /// by less than one frame's increment, and a <see cref="Speed"/> already at the target leaves the follower alone.
     /// </summary>
     private IEnumerator<Wait> SpeedGain()
     {
-        yield return Wait.Seconds(RampStepWait);
-        if (Speed < RampTargetSpeed)
+        // One sequence that steps each frame, rather than one that starts a new copy of itself at each step: that
+        // would be a new sequence object every frame of the ramp.
+        while (true)
         {
+            yield return Wait.Seconds(RampStepWait);
+            if (Speed >= RampTargetSpeed) yield break;
             Speed += Time.DeltaTime * RampAcceleration;
             follower.speed = Speed;
-            StartSequence(SpeedGain());
         }
     }
 

@@ -23,6 +23,8 @@ internal static class CallbackMaskCache
 
     private static CallbackMask Compute(Type type)
     {
+        // The first component of a type to join a scene: its by-name operations are made now, not at their first call.
+        DelayedCalls.Prepare(type);
         var mask = CallbackMask.None;
         if (Overrides(type, nameof(Component.OnFrame))) mask |= CallbackMask.Frame;
         if (Overrides(type, nameof(Component.OnLateFrame))) mask |= CallbackMask.LateFrame;

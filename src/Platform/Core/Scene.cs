@@ -208,7 +208,17 @@ public sealed class Scene : IDisposable
     internal void EndBuild(IEnumerable<SceneObject> roots)
     {
         _building = false;
+        PrepareWithScene(roots);
         ActivateNew(roots);
+    }
+
+    private void PrepareWithScene(IEnumerable<SceneObject> roots)
+    {
+        var list = RentList();
+        foreach (var root in roots) root.GetComponentsInChildren(list, includeInactive: true);
+        foreach (var c in list)
+            if (c is IPreparedWithScene p) Safe(c, nameof(IPreparedWithScene.PrepareWithScene), static x => ((IPreparedWithScene)x).PrepareWithScene());
+        ReturnList(list);
     }
 
     private void ActivateNewSubtree(SceneObject root) => ActivateNew([root]);

@@ -7,7 +7,7 @@ namespace Stuntline.Platform;
 /// A button that is not interactable, disabled, hidden or faded out takes no presses.
 /// </summary>
 [SceneComponent]
-public sealed class HudButton : Component, ISceneDataCheck
+public sealed class HudButton : Component, ISceneDataCheck, IPreparedWithScene
 {
     private Action[]? _bound;
 
@@ -48,11 +48,17 @@ public sealed class HudButton : Component, ISceneDataCheck
         }
     }
 
-    /// <summary>Scene bindings are looked up once, when the button starts, so a misspelt one shows at once.</summary>
+    /// <summary>
+    /// Scene bindings are looked up once, when the scene is built (or the button starts, for one added later), so a
+    /// misspelt one shows at once, and a button switched on in the middle of play allocates nothing.
+    /// </summary>
     protected internal override void OnStarted() => BindScene();
+
+    void IPreparedWithScene.PrepareWithScene() => BindScene();
 
     private void BindScene()
     {
+        if (_bound is not null) return;
         var bound = new Action[OnClick.Count];
         for (int i = 0; i < bound.Length; i++) bound[i] = OnClick[i].Resolve(this);
         _bound = bound;

@@ -7,9 +7,10 @@ namespace Stuntline.Platform;
 /// A component's own parameterless operations called by name after a delay of scaled time. Each call belongs to its
 /// component: it never fires once the component is destroyed, and a scene load ends every one.
 ///
-/// Calls live in pooled records and each component's bound operation is made once, so a component that re-arms its
-/// call every frame allocates nothing. A record goes back to the pool only after a pass, so a call made by a call
-/// never receives a slot the pass is still visiting.
+/// Calls live in pooled records, and each operation is made once per component type as a call that takes its
+/// component, so neither a component that re-arms its call every frame nor one calling an operation for the first time
+/// allocates. <see cref="Prepare"/> makes a type's operations ahead, when its first component joins a scene. A record
+/// goes back to the pool only after a pass, so a call made by a call never receives a slot the pass is still visiting.
 /// </summary>
 public sealed class DelayedCalls
 {
@@ -19,16 +20,17 @@ public sealed class DelayedCalls
         public bool Pending;
         public Component Owner;
         public string Operation;
-        public Action Call;
+        public Action<Component> Call;
         public double DueAt;
         /// <summary>The earliest frame the call may run in (0: any, once its time has come).</summary>
         public long DueFrame;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> OperationCache = new();
+    private static readonly ConcurrentDictionary<Type, bool> PreparedTypes = new();
+    private static readonly MethodInfo OpenCallOf = typeof(DelayedCalls).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private readonly Clock _clock;
-    private readonly Dictionary<(Component, string), Action> _bound = new();
     private CallRecord[] _records = new CallRecord[16];
     private int _used;
     private int[] _free = new int[16];
@@ -57,15 +59,9 @@ public sealed class DelayedCalls
     private CallHandle Add(Component owner, string operation, float seconds, long dueFrame)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        var method = MethodCache.GetOrAdd((owner.GetType(), operation), static key => Resolve(key.Item1, key.Item2))
+        var call = OperationCache.GetOrAdd((owner.GetType(), operation), static key => Resolve(key.Item1, key.Item2))
             ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless operation named '{operation}'", nameof(operation));
         if (float.IsNaN(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), "delay is NaN");
-        // One bound call per component and operation, so a component that re-arms its call every frame allocates nothing.
-        if (!_bound.TryGetValue((owner, operation), out var call))
-        {
-            call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-            _bound[(owner, operation)] = call;
-        }
 
         int slot = _freeCount > 0 ? _free[--_freeCount] : NewSlot();
         ref var r = ref _records[slot];
@@ -93,15 +89,36 @@ public sealed class DelayedCalls
         return _used++;
     }
 
-    private static MethodInfo? Resolve(Type type, string name)
+    /// <summary>
+    /// Make every parameterless operation of a component type callable by name ahead of its first call, so that call
+    /// allocates nothing in the middle of play. Once per type; later calls return at once.
+    /// </summary>
+    internal static void Prepare(Type type)
     {
-        for (var t = type; t is not null; t = t.BaseType)
+        if (!PreparedTypes.TryAdd(type, true)) return;
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.ReturnType == typeof(void) && m.GetParameters().Length == 0 && !m.IsGenericMethodDefinition)
+                    OperationCache.GetOrAdd((type, m.Name), static key => Resolve(key.Item1, key.Item2));
+    }
+
+    private static Action<Component>? Resolve(Type type, string name)
+    {
+        for (var t = type; t is not null && typeof(Component).IsAssignableFrom(t); t = t.BaseType)
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
                 binder: null, types: Type.EmptyTypes, modifiers: null);
-            if (m is not null && m.ReturnType == typeof(void)) return m;
+            if (m is not null && m.ReturnType == typeof(void))
+                return (Action<Component>)OpenCallOf.MakeGenericMethod(t).Invoke(null, new object[] { m })!;
         }
         return null;
+    }
+
+    /// <summary>The operation as a call that takes the component it runs on.</summary>
+    private static Action<Component> OpenCall<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 
     // ---------------------------------------------------------------- handles
@@ -147,16 +164,8 @@ public sealed class DelayedCalls
         return false;
     }
 
-    /// <summary>A destroyed component: its calls end and its bound operations are dropped.</summary>
-    internal void Forget(Component owner)
-    {
-        CancelCalls(owner);
-        if (_bound.Count == 0) return;
-        List<(Component, string)>? gone = null;
-        foreach (var key in _bound.Keys)
-            if (key.Item1 == owner) (gone ??= new()).Add(key);
-        if (gone is not null) foreach (var key in gone) _bound.Remove(key);
-    }
+    /// <summary>A destroyed component: its calls end.</summary>
+    internal void Forget(Component owner) => CancelCalls(owner);
 
     // ---------------------------------------------------------------- frame step
 
@@ -176,7 +185,7 @@ public sealed class DelayedCalls
                 var operation = r.Operation;
                 End(ref r);
                 if (!Component.Exists(owner)) continue;
-                try { call(); }
+                try { call(owner); }
                 catch (Exception e) when (!owner.Engine.RethrowCallbackErrors)
                 {
                     owner.Engine.Log.Line($"error in {owner}.{operation}: {e.GetType().Name}: {e.Message}");
@@ -212,7 +221,7 @@ public sealed class DelayedCalls
     {
         ref var r = ref _records[slot];
         int generation = r.Generation;
-        r = default; // drop the owner and its bound call so the pool keeps nothing alive
+        r = default; // drop the owner so the pool keeps nothing alive
         r.Generation = generation;
         _free[_freeCount++] = slot;
     }
@@ -227,6 +236,5 @@ public sealed class DelayedCalls
             Free(_active[i]);
         }
         _activeCount = 0;
-        _bound.Clear();
     }
 }
