@@ -64,22 +64,36 @@ public sealed partial class GameManager
     {
         var hud = Required.Live(canvasManager.instance, this);
         var copy = SparePopUp();
-        if (copy is null)
-        {
-            copy = Scene.Copy(Required.Field(hud.popupText, hud), Transform.Position, Quaternion.Identity);
-            copy.SetParent(Required.Field(hud.canvas, hud).SceneObject, keepWorldPlacement: true);
-            if (copy.GetComponent<popUpTextAnimation>() is { } animation)
-            {
-                animation.reused = true;
-                _popUps.Add(copy);
-            }
-        }
+        if (copy is null) copy = NewPopUp(hud);
         else copy.SetActive(true);
         var marker = Required.Field(qte.fortuneShow, qte);
         // The canvas works in screen pixels, so the marker's screen point is the popup's world position.
         copy.Transform.Position = MainCamera.Of(this).WorldToScreen(marker.Transform.Position);
         return copy.GetComponentInChildren<HudText>(includeInactive: true)
                ?? throw new InvalidOperationException($"canvasManager on '{hud.SceneObject.PathName}': the popup template '{hud.popupText!.PathName}' needs a text");
+    }
+
+    private SceneObject NewPopUp(canvasManager hud)
+    {
+        var copy = Scene.Copy(Required.Field(hud.popupText, hud), Transform.Position, Quaternion.Identity);
+        copy.SetParent(Required.Field(hud.canvas, hud).SceneObject, keepWorldPlacement: true);
+        if (copy.GetComponent<popUpTextAnimation>() is { } animation)
+        {
+            animation.reused = true;
+            _popUps.Add(copy);
+        }
+        return copy;
+    }
+
+    /// <summary>
+    /// One popup copy made, switched off, when the level starts, so the first popup copies nothing in the middle of
+    /// the ride. Only a popup that switches itself off when done is kept; a level without a popup template has none.
+    /// </summary>
+    private void PreparePopUp()
+    {
+        var hud = canvasManager.instance;
+        if (!Component.Exists(hud) || hud.popupText?.GetComponent<popUpTextAnimation>() is null) return;
+        NewPopUp(hud).SetActive(false);
     }
 
     private SceneObject? SparePopUp()

@@ -100,6 +100,8 @@ public sealed partial class GameManager : Component
         hud.setScoreMultiplierText();
         rbresetPos = rbballstartPos.Position;
         LetGoOfHoop();
+        PrepareConfetti();
+        PreparePopUp();
         // The follower was zeroed when it was enabled, so the rider stands here until the start tap.
         follower.distanceTravelled = StartDistance;
     }
@@ -114,5 +116,6 @@ public sealed partial class GameManager : Component
         }
         if (qteShowPos is not null && SceneObject.Exists(qteShowPos.SceneObject)) qteShowIn(qteShowPos);
         if (moveToPlayer) FlyBallToHand();
+        conffetiTofalse();
     }
 }

@@ -58,6 +58,7 @@ public sealed class triggerSet : Component
     {
         _writeSpeed ??= WriteSpeed;
         _speedUp ??= SpeedUp;
+        Scene.FindSystem<HudSystem>()?.ExpectSprite(stuntImage, this);
     }
 
     protected override void OnTriggerEntered(Collider other)

@@ -182,6 +182,15 @@ public sealed class HudSystem : SceneSystem
         }
     }
 
+    /// <summary>
+    /// Check now a sprite that an image will show later (a stunt's picture, set when its stunt comes), so that
+    /// showing it checks no file in the middle of play. A missing file is logged now, once, naming the user.
+    /// </summary>
+    public void ExpectSprite(string? path, Component user)
+    {
+        if (path is not null) Exists(path, "sprite", user);
+    }
+
     private bool Exists(string path, string what, Component user)
     {
         if (_contentChecked.TryGetValue(path, out var known)) return known;

@@ -42,4 +42,31 @@ public class HitConfettiTests
         RingScene.Frames(s, (int)(GameManager.ConfettiSeconds / RingScene.Step) + 1);
         Assert.Equal(0, Copies(s, "Burst") - before);
     }
+
+    [Fact]
+    public void Hits_TwoWithinThreeSeconds_ShowTwoBursts_AndLaterHitsReuseTheCopies()
+    {
+        using var s = RingScene.Create(scene =>
+        {
+            var gm = scene.FindComponent<GameManager>()!;
+            gm.playerConfetti = scene.CreateObject("Burst");
+        });
+        RingScene.Ride(s);
+        s.Game.confettiPos = s.Scene.CreateObject("Place").Transform;
+        int made = s.Scene.Roots.Count(o => o.Name == "Burst");
+
+        RingScene.Open(s, 0.5f);
+        RingScene.TapStep(s);
+        RingScene.Open(s, 0.5f);
+        RingScene.TapStep(s);
+        Assert.Equal(1 + 2, Copies(s, "Burst"));
+
+        RingScene.Frames(s, (int)(GameManager.ConfettiSeconds / RingScene.Step) + 1);
+        Assert.Equal(1, Copies(s, "Burst"));
+        RingScene.Open(s, 0.5f);
+        RingScene.TapStep(s);
+        Assert.Equal(1 + 1, Copies(s, "Burst"));
+        // The copies made when the level started did for all three hits.
+        Assert.Equal(made, s.Scene.Roots.Count(o => o.Name == "Burst"));
+    }
 }

@@ -37,12 +37,12 @@ internal static class ScoreScene
         qte.SceneObject.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 1, 0) });
     }
 
-    /// <summary>The popups on the canvas, oldest first.</summary>
+    /// <summary>The popups showing on the canvas, oldest first (a spare copy kept switched off is not one).</summary>
     public static List<HudText> PopUps(RunScene s)
     {
         var found = new List<HudText>();
         foreach (var child in s.Find("Canvas").Children)
-            if (child.Name == PopUpName && SceneObject.Exists(child)) found.Add(child.GetComponent<HudText>()!);
+            if (child.Name == PopUpName && SceneObject.Exists(child) && child.ActiveSelf) found.Add(child.GetComponent<HudText>()!);
         return found;
     }
 
