@@ -62,12 +62,27 @@ public sealed partial class GameManager
     /// <summary>
     /// From now on the ball falls and bounces. A ball dunked twice in one lap already has its body: a second one
     /// would move the same ball twice over, and the replay reset, which takes one body off, would leave the other
-    /// falling. So it gets one only where it has none.
+    /// falling. So it gets one only where it has none. The replay reset switches the body off rather than removing
+    /// it, and the next lap's dunk switches it on again from rest: a new body every lap would allocate.
     /// </summary>
     private void addRBinball()
     {
         var ball = Required.Field(Ball, this);
-        if (ball.GetComponent<RigidBody>() is null) ball.AddComponent<RigidBody>();
+        if (ball.GetComponent<RigidBody>() is not { } body)
+        {
+            ball.AddComponent<RigidBody>();
+            return;
+        }
+        if (body.Enabled) return;
+        body.Velocity = default;
+        body.AngularVelocity = default;
+        body.Enabled = true;
+    }
+
+    /// <summary>The replay reset: the dunked ball leaves physics until its next dunk.</summary>
+    private void TakeDunkBodyOff()
+    {
+        if (SceneObject.Exists(Ball) && Ball!.GetComponent<RigidBody>() is { } dunkBody) dunkBody.Enabled = false;
     }
 
     /// <summary>The bystander's own component, or none on a level without a bystander.</summary>

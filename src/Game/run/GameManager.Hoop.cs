@@ -103,7 +103,7 @@ public sealed partial class GameManager
             rbBall!.SetActive(false);
             rbBall.Transform.Position = rbresetPos;
         }
-        if (SceneObject.Exists(Ball) && Ball!.GetComponent<RigidBody>() is { } dunkBody) Ball.RemoveComponent(dunkBody);
+        TakeDunkBodyOff();
         ResetBystander();
         Required.Live(cameraManager.instance, this).switchToReplay();
     }

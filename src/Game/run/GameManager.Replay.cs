@@ -101,7 +101,7 @@ public sealed partial class GameManager
             if (rbBall.GetComponent<RigidBody>() is { } hoopBody) hoopBody.Velocity = default;
             rbBall.Transform.Position = rbresetPos;
         }
-        if (SceneObject.Exists(Ball) && Ball!.GetComponent<RigidBody>() is { } dunkBody) Ball.RemoveComponent(dunkBody);
+        TakeDunkBodyOff();
         ResetBystander();
         Required.Live(cameraManager.instance, this).switchToReplay();
     }

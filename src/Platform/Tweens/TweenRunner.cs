@@ -16,11 +16,14 @@ internal sealed class TweenRunner
 {
     private readonly Engine _engine;
     private readonly string _facility;
-    private TweenRecord[] _records = new TweenRecord[16];
+    // Room for the most tweens a level runs at once (a homing ball starts one a frame for 0.4 s), so the pool
+    // does not grow in the middle of a ride.
+    private const int InitialRoom = 64;
+    private TweenRecord[] _records = new TweenRecord[InitialRoom];
     private int _used;
-    private int[] _free = new int[16];
+    private int[] _free = new int[InitialRoom];
     private int _freeCount;
-    private int[] _active = new int[16];
+    private int[] _active = new int[InitialRoom];
     private int _activeCount;
     private int _clearCount;
 

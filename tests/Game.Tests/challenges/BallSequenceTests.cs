@@ -108,7 +108,7 @@ public class BallSequenceTests
     }
 
     [Fact]
-    public void Dunk_TwiceInALap_TheBallHasOneBody_AndTheResetTakesItOff()
+    public void Dunk_TwiceInALap_TheBallHasOneBody_TheResetSwitchesItOff_AndTheNextDunkOnFromRest()
     {
         using var s = BallScene.Riding();
         ThrowAndCatch(s);
@@ -122,8 +122,17 @@ public class BallSequenceTests
 
         s.Game.ReplayMode = true;
         s.Game.ResetForReplay();
-        Assert.Empty(s.Ball().Components.OfType<RigidBody>());
+        Assert.False(UnderPhysics(s.Ball()));
+
+        s.Game.holdBall();
+        s.Game.BallInBasket();
+        s.Frames(40);
+        var body = Assert.Single(s.Ball().Components.OfType<RigidBody>());
+        Assert.True(body.Enabled);
     }
+
+    /// <summary>The dunked ball falls under physics: it has a body, switched on.</summary>
+    private static bool UnderPhysics(SceneObject ball) => ball.GetComponent<RigidBody>() is { Enabled: true };
 
     /// <summary>The steps of the ball's life that change where it is.</summary>
     public enum Step { Catch, Miss, Dunk, ReplayReset, HoopReset }
@@ -162,7 +171,7 @@ public class BallSequenceTests
         Assert.Equal(inHand, s.Game.ballInHand);
         Assert.Equal(handBall, s.HandBall().ActiveSelf);
         Assert.Equal(freeBall, s.Ball().ActiveSelf);
-        if (!freeBall) Assert.Null(s.Ball().GetComponent<RigidBody>());
+        if (!freeBall) Assert.False(UnderPhysics(s.Ball()));
         if (steps[^1] is Step.ReplayReset or Step.HoopReset)
         {
             Assert.False(s.Game.confetti.ActiveSelf);

@@ -193,7 +193,7 @@ public class ReplayRideTests
         if (which == ResetCase.NoBallProps) return;
         Assert.False(gm.Ball!.ActiveSelf);
         Assert.Equal(ReplayScene.BystanderBall, gm.Ball.Transform.Position);
-        Assert.Null(gm.Ball.GetComponent<RigidBody>());
+        Assert.False(gm.Ball.GetComponent<RigidBody>() is { Enabled: true }, "the dunked ball left physics");
         Assert.False(gm.rbBall!.ActiveSelf);
         Assert.Equal(Vector3.Zero, gm.rbBall.GetComponent<RigidBody>()!.Velocity);
         Assert.Equal(gm.BallResetPosition, gm.rbBall.Transform.Position);
