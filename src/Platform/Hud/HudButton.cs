@@ -54,7 +54,13 @@ public sealed class HudButton : Component, ISceneDataCheck, IPreparedWithScene
     /// </summary>
     protected internal override void OnStarted() => BindScene();
 
-    void IPreparedWithScene.PrepareWithScene() => BindScene();
+    // Ahead only where every binding resolves: a HUD template checked on its own has no targets, and a misspelt
+    // binding is reported when the button starts, as it always was.
+    void IPreparedWithScene.PrepareWithScene()
+    {
+        try { BindScene(); }
+        catch (InvalidOperationException) { _bound = null; }
+    }
 
     private void BindScene()
     {
