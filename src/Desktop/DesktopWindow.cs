@@ -13,6 +13,7 @@ public sealed class DesktopWindow : IDisposable
 {
     private readonly WindowInput _input = new();
     private readonly ShapeMeshes _meshes;
+    private readonly WorldPass _world;
     private readonly LitShader _shader;
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
@@ -34,7 +35,8 @@ public sealed class DesktopWindow : IDisposable
         _shader = new LitShader();
         _textures = new TextureCache();
         _fonts = new FontCache();
-        Host = new RaylibHost(_input, new WorldPass(_meshes, _shader), new HudPass(_textures, _fonts), new GuiPass(_textures), _fonts, _textures);
+        _world = new WorldPass(_meshes, _shader);
+        Host = new RaylibHost(_input, _world, new HudPass(_textures, _fonts), new GuiPass(_textures), _fonts, _textures);
     }
 
     /// <summary>Open the window, or explain in one line why it cannot be opened.</summary>
@@ -118,6 +120,7 @@ public sealed class DesktopWindow : IDisposable
         _disposed = true;
         _fonts.Dispose();
         _textures.Dispose();
+        _world.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
         Raylib.CloseWindow();

@@ -5,7 +5,9 @@ namespace Stuntline.Desktop;
 
 /// <summary>
 /// Flat colour with one directional light: the window library has no lit shader of its own. It binds the
-/// standard names (vertexPosition, vertexNormal, mvp, matNormal, colDiffuse) itself; the light is ours to set.
+/// standard names (vertexPosition, vertexNormal, vertexColor, mvp, matNormal, colDiffuse) itself; the light is ours
+/// to set. The colour is the material's times the vertex's: a mesh without vertex colours reads white for them, and
+/// the box batch gives each box's colour on its vertices under a white material.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -13,12 +15,15 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -26,6 +31,7 @@ internal sealed unsafe class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColour;
@@ -35,7 +41,8 @@ internal sealed unsafe class LitShader : IDisposable
         {
             float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 light = vec3(ambient) + (1.0 - ambient) * facing * lightColour;
-            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+            vec4 colour = colDiffuse * fragColor;
+            finalColor = vec4(colour.rgb * light, colour.a);
         }
         """;
 

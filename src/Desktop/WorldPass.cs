@@ -9,20 +9,25 @@ namespace Stuntline.Desktop;
 /// where the projection in the engine says. The engine's axes are left-handed (+Z forward, +X right), the library's
 /// meshes are wound for right-handed ones, so the faces to drop are the library's front faces.
 /// </summary>
-internal sealed class WorldPass
+internal sealed class WorldPass : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
 
     private readonly ShapeMeshes _meshes;
     private readonly LitShader _shader;
+    private readonly BoxBatch _boxes;
     private ViewVolume _view;
 
     public WorldPass(ShapeMeshes meshes, LitShader shader)
     {
         _meshes = meshes;
         _shader = shader;
+        _boxes = new BoxBatch(meshes.Cube.Mesh, shader);
     }
+
+    /// <summary>Draws of the last frame's opaque boxes, however many boxes they held.</summary>
+    public int BoxDraws => _boxes.DrawsThisFrame;
 
     public static Colour SkyColour(Scene scene) => scene.FindSystem<RenderWorld>()?.Sky?.Colour ?? Sky.DefaultColour;
 
@@ -62,24 +67,32 @@ internal sealed class WorldPass
         // Solid shapes first; then see-through ones in sorting order, tested against the depth of what stands in front
         // but not hiding each other, so a later (higher) sorting order blends over an earlier one.
         var renderers = world.Renderers;
+        _boxes.BeginFrame();
         for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i].Colour.A >= 1f) Draw(renderers[i]);
+            if (renderers[i].Colour.A >= 1f) Draw(renderers[i], opaque: true);
+        _boxes.Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i].Colour.A < 1f && renderers[i].Colour.A > 0f) Draw(renderers[i]);
+            if (renderers[i].Colour.A < 1f && renderers[i].Colour.A > 0f) Draw(renderers[i], opaque: false);
         Rlgl.EnableDepthMask();
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }
 
-    private void Draw(MeshRenderer r)
+    private void Draw(MeshRenderer r, bool opaque)
     {
         var placement = r.Transform.LocalToWorld;
         var size = r.Size;
         switch (r.Shape)
         {
+            case ShapeKind.Box when opaque:
+            {
+                var world = Matrix4x4.CreateScale(size) * placement;
+                if (_view.MayShow(world, _meshes.Cube.Centre, _meshes.Cube.Half)) _boxes.Add(world, r.Colour.ToColor());
+                break;
+            }
             case ShapeKind.Box:
                 DrawMesh(_meshes.Cube, Matrix4x4.CreateScale(size) * placement, r.Colour);
                 break;
@@ -130,4 +143,6 @@ internal sealed class WorldPass
         _shader.SetColour(colour.ToColor());
         Raylib.DrawMesh(mesh.Mesh, _shader.Material, Matrix4x4.Transpose(world));
     }
+
+    public void Dispose() => _boxes.Dispose();
 }

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Stuntline.Desktop;
+
+/// <summary>
+/// The opaque boxes of a frame drawn a few thousand at a time instead of one by one. A level is mostly boxes (houses,
+/// kerbs, lamps, cars), and under a software renderer each draw costs far more than its 24 vertices: level 4's
+/// street at the start was some 500 draws. Each box's corners and normals are placed in the world here, with its
+/// colour on every vertex, into one dynamic mesh that is uploaded and drawn once per filled batch. The shader takes
+/// the vertex colour times its colour, so a box drawn here looks as the same box drawn alone.
+/// </summary>
+internal sealed unsafe class BoxBatch : IDisposable
+{
+    /// <summary>Boxes in one mesh: 24 vertices each, within the 16-bit indices of the library's meshes.</summary>
+    public const int BoxesPerMesh = 2048;
+    private const int CubeVertices = 24;
+    private const int CubeIndices = 36;
+
+    private readonly LitShader _shader;
+    private readonly Vector3[] _corners = new Vector3[CubeVertices];
+    private readonly Vector3[] _normals = new Vector3[CubeVertices];
+    private readonly ushort[] _indices = new ushort[CubeIndices];
+    private readonly List<Mesh> _meshes = new();
+    private int _mesh;
+    private int _boxes;
+
+    /// <summary>The unit cube to copy: its corners, normals and the order of its triangles (and so its winding).</summary>
+    public BoxBatch(Mesh cube, LitShader shader)
+    {
+        if (cube.VertexCount != CubeVertices || cube.TriangleCount * 3 != CubeIndices || cube.Indices == null)
+            throw new ArgumentException($"the unit cube should have {CubeVertices} vertices and {CubeIndices / 3} indexed triangles", nameof(cube));
+        _shader = shader;
+        for (int i = 0; i < CubeVertices; i++)
+        {
+            _corners[i] = new Vector3(cube.Vertices[3 * i], cube.Vertices[3 * i + 1], cube.Vertices[3 * i + 2]);
+            _normals[i] = new Vector3(cube.Normals[3 * i], cube.Normals[3 * i + 1], cube.Normals[3 * i + 2]);
+        }
+        for (int i = 0; i < CubeIndices; i++) _indices[i] = cube.Indices[i];
+    }
+
+    /// <summary>Batches drawn this frame so far (for a benchmark's report).</summary>
+    public int DrawsThisFrame { get; private set; }
+
+    public void BeginFrame()
+    {
+        _mesh = 0;
+        _boxes = 0;
+        DrawsThisFrame = 0;
+    }
+
+    /// <summary>A unit box placed by this matrix, in this colour; drawn at the next <see cref="Flush"/> or when the batch is full.</summary>
+    public void Add(in Matrix4x4 world, Color colour)
+    {
+        // Normals go through the inverse transpose, so a stretched box keeps its faces' normals square to them. A
+        // box squashed flat has none, and no area to draw.
+        if (!Matrix4x4.Invert(world, out var inverse)) return;
+        var toNormal = Matrix4x4.Transpose(inverse);
+        if (_boxes == BoxesPerMesh) Flush();
+        if (_mesh == _meshes.Count) _meshes.Add(NewMesh());
+        var mesh = _meshes[_mesh];
+        int first = _boxes * CubeVertices;
+        float* v = mesh.Vertices + 3 * first;
+        float* n = mesh.Normals + 3 * first;
+        byte* c = mesh.Colors + 4 * first;
+        for (int i = 0; i < CubeVertices; i++)
+        {
+            var p = Vector3.Transform(_corners[i], world);
+            var q = Vector3.TransformNormal(_normals[i], toNormal);
+            v[0] = p.X; v[1] = p.Y; v[2] = p.Z; v += 3;
+            n[0] = q.X; n[1] = q.Y; n[2] = q.Z; n += 3;
+            c[0] = colour.R; c[1] = colour.G; c[2] = colour.B; c[3] = colour.A; c += 4;
+        }
+        _boxes++;
+    }
+
+    /// <summary>Upload and draw the boxes added since the last flush.</summary>
+    public void Flush()
+    {
+        if (_boxes == 0) return;
+        var mesh = _meshes[_mesh];
+        int vertices = _boxes * CubeVertices;
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, mesh.Vertices, vertices * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, mesh.Normals, vertices * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, vertices * 4, 0);
+        // Only the filled boxes' triangles are drawn; the rest of the mesh keeps whatever an earlier frame left.
+        mesh.TriangleCount = _boxes * (CubeIndices / 3);
+        _shader.SetColour(Color.White);
+        Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Identity);
+        DrawsThisFrame++;
+        _mesh++;
+        _boxes = 0;
+    }
+
+    private Mesh NewMesh()
+    {
+        var mesh = new Mesh(BoxesPerMesh * CubeVertices, BoxesPerMesh * (CubeIndices / 3));
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        for (int box = 0; box < BoxesPerMesh; box++)
+            for (int i = 0; i < CubeIndices; i++)
+                mesh.Indices[box * CubeIndices + i] = (ushort)(box * CubeVertices + _indices[i]);
+        Raylib.UploadMesh(ref mesh, true);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+        _meshes.Clear();
+    }
+}
