@@ -46,7 +46,7 @@ public class ShippedLevelGaugeTests
     }
 
     [Fact]
-    public void Level1_Ride_JumpPromptAtTheJumpVolumeTrampolineEffectAtTheTrampoline()
+    public void Level1_Ride_JumpPromptAtTheJumpVolumeTrampolineEffectAtTheTrampolinePromptGoneAfter()
     {
         using var b = new ShippedBuild();
         b.Engine.StartScene(1);
@@ -70,6 +70,9 @@ public class ShippedLevelGaugeTests
         Assert.True(effect.ActiveSelf);
         b.Frames(95);
         Assert.False(effect.ActiveSelf);
+        while (follower.distanceTravelled < At("Jump Over") + 0.5f) b.Frames(1);
+        Assert.False(jumpPanel.ActiveSelf);
+        Assert.True(b.Find("Canvas/WaitPanel").ActiveSelf);
         Assert.Equal(RunPhase.Riding, RunReport.Phase(b.Engine));
     }
 }
