@@ -17,6 +17,7 @@ public static class LevelRideBench
     private const int WarmUpFrames = 120;
     private const int FramesPerRound = 600;
     private const int Rounds = 5;
+    private const int MaxReplayWarmUpFrames = 3 * 60 * 60;
 
     public static void Run() => Run(1);
 
@@ -28,11 +29,13 @@ public static class LevelRideBench
             Measure(engine, level, "riding, every ring tapped");
 
             // On to the finish and into the replay ride; a lap and a half first, so every replay volume, camera cut
-            // and the black panel's end have happened once before the count.
+            // and the black panel's end have happened once before the count. A hoop level's replay starts over on
+            // its timer and never rides a whole lap: at most three minutes of it.
             var gm = GameManager.instance;
             while (!gm.ReplayMode) engine.RunFrame(FrameTime);
             float lapStart = gm.follower.distanceTravelled;
-            while (gm.follower.distanceTravelled < lapStart + 1.5f * gm.pathAfterComplt!.Length) engine.RunFrame(FrameTime);
+            for (int i = 0; i < MaxReplayWarmUpFrames && gm.follower.distanceTravelled < lapStart + 1.5f * gm.pathAfterComplt!.Length; i++)
+                engine.RunFrame(FrameTime);
             Measure(engine, level, "replay ride");
         }
         using (var engine = Level(level, new Autoplay(tapsRings: false)))

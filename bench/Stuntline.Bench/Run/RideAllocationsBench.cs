@@ -20,8 +20,11 @@ public static class RideAllocationsBench
         long total = 0;
         int frames = 0, allocating = 0;
         float lapEnd = float.PositiveInfinity;
-        while (gm.follower.distanceTravelled < lapEnd)
+        // A hoop level's replay starts over on its timer and never rides a whole lap: a minute of it then.
+        int replayFrames = 0;
+        while (gm.follower.distanceTravelled < lapEnd && replayFrames < 60 * 60)
         {
+            if (gm.ReplayMode) replayFrames++;
             long before = GC.GetAllocatedBytesForCurrentThread();
             engine.RunFrame(FrameTime);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
