@@ -1,3 +1,5 @@
+using Stuntline.Platform;
+
 namespace Stuntline;
 
 /// <summary>The program: "stuntline [options]" plays, "stuntline check DIR" checks content. See <see cref="CommandLine"/>.</summary>
@@ -13,8 +15,14 @@ public static class Program
             e.Cancel = true;
             stop.Cancel();
         };
+        // The game's code compiles in the background while the loading screen shows, not trick by trick in the ride.
+        if (args.Length == 0 || args[0] != "check") WarmUp();
         return Run(args, Console.Out, Console.Error, stop.Token);
     }
+
+    /// <summary>Compile the engine's, the game's, the window's and the physics library's code ahead (see <see cref="CodeWarmUp"/>).</summary>
+    internal static Task<int> WarmUp() => CodeWarmUp.Start(typeof(Engine).Assembly, Game.GameAssembly.Assembly,
+        typeof(Desktop.DesktopWindow).Assembly, typeof(Jitter2.World).Assembly);
 
     /// <summary>The whole program with its output streams given, so tests run it in-process.</summary>
     internal static int Run(string[] args, TextWriter output, TextWriter errors, CancellationToken stop = default)

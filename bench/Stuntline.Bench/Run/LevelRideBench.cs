@@ -61,6 +61,7 @@ public static class LevelRideBench
 
     internal static Engine Level(int level, IInputFeed player)
     {
+        CompiledAhead.Wait();
         var content = FindContent();
         var game = GameAssembly.Assembly;
         var engine = new Engine(new StoredSettings(), new Log(), randomSeed: 1) { ContentRoot = content, InputFeed = player };
