@@ -7,8 +7,8 @@ namespace Stuntline.Desktop;
 /// The opaque boxes of a frame drawn a few thousand at a time instead of one by one. A level is mostly boxes (houses,
 /// kerbs, lamps, cars), and under a software renderer each draw costs far more than its 24 vertices: level 4's
 /// street at the start was some 500 draws. Each box's corners and normals are placed in the world here, with its
-/// colour on every vertex, into one dynamic mesh that is uploaded and drawn once per filled batch. The shader takes
-/// the vertex colour times its colour, so a box drawn here looks as the same box drawn alone.
+/// colour on every vertex, into dynamic meshes that are uploaded and drawn once each, nearest boxes first. The shader
+/// takes the vertex colour times its colour, so a box drawn here looks as the same box drawn alone.
 /// </summary>
 internal sealed unsafe class BoxBatch : IDisposable
 {
@@ -22,8 +22,13 @@ internal sealed unsafe class BoxBatch : IDisposable
     private readonly Vector3[] _normals = new Vector3[CubeVertices];
     private readonly ushort[] _indices = new ushort[CubeIndices];
     private readonly List<Mesh> _meshes = new();
-    private int _mesh;
-    private int _boxes;
+    // The frame's boxes, their distances from the eye and the order to draw them in; grown only past the most
+    // boxes a frame has had.
+    private PendingBox[] _pending = new PendingBox[4096];
+    private float[] _depth = new float[4096];
+    private int[] _order = new int[4096];
+    private int _count;
+    private Vector3 _eye;
 
     /// <summary>The unit cube to copy: its corners, normals and the order of its triangles (and so its winding).</summary>
     public BoxBatch(Mesh cube, LitShader shader)
@@ -42,24 +47,58 @@ internal sealed unsafe class BoxBatch : IDisposable
     /// <summary>Batches drawn this frame so far (for a benchmark's report).</summary>
     public int DrawsThisFrame { get; private set; }
 
-    public void BeginFrame()
+    /// <summary>A new frame seen from this eye: the boxes are drawn nearest first.</summary>
+    public void BeginFrame(Vector3 eye)
     {
-        _mesh = 0;
-        _boxes = 0;
+        _eye = eye;
+        _count = 0;
         DrawsThisFrame = 0;
     }
 
-    /// <summary>A unit box placed by this matrix, in this colour; drawn at the next <see cref="Flush"/> or when the batch is full.</summary>
+    /// <summary>A unit box placed by this matrix, in this colour; drawn at the next <see cref="Flush"/>.</summary>
     public void Add(in Matrix4x4 world, Color colour)
     {
-        // Normals go through the inverse transpose, so a stretched box keeps its faces' normals square to them. A
-        // box squashed flat has none, and no area to draw.
-        if (!Matrix4x4.Invert(world, out var inverse)) return;
-        var toNormal = Matrix4x4.Transpose(inverse);
-        if (_boxes == BoxesPerMesh) Flush();
-        if (_mesh == _meshes.Count) _meshes.Add(NewMesh());
-        var mesh = _meshes[_mesh];
-        int first = _boxes * CubeVertices;
+        if (_count == _pending.Length)
+        {
+            Array.Resize(ref _pending, _count * 2);
+            Array.Resize(ref _depth, _count * 2);
+            Array.Resize(ref _order, _count * 2);
+        }
+        _pending[_count] = new PendingBox(world, colour);
+        _depth[_count] = Vector3.DistanceSquared(world.Translation, _eye);
+        _order[_count] = _count;
+        _count++;
+    }
+
+    /// <summary>
+    /// Draw the boxes added this frame, nearest first: a box behind one already drawn then fails the depth test
+    /// before its pixels are shaded, and along a street of houses most of them stand behind others.
+    /// </summary>
+    public void Flush()
+    {
+        Array.Sort(_depth, _order, 0, _count);
+        int mesh = 0, boxes = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var box = ref _pending[_order[i]];
+            // Normals go through the inverse transpose, so a stretched box keeps its faces' normals square to them.
+            // A box squashed flat has none, and no area to draw.
+            if (!Matrix4x4.Invert(box.World, out var inverse)) continue;
+            if (boxes == BoxesPerMesh)
+            {
+                Draw(mesh++, boxes);
+                boxes = 0;
+            }
+            if (mesh == _meshes.Count) _meshes.Add(NewMesh());
+            Write(_meshes[mesh], boxes++, box.World, Matrix4x4.Transpose(inverse), box.Colour);
+        }
+        Draw(mesh, boxes);
+        _count = 0;
+    }
+
+    private void Write(Mesh mesh, int slot, in Matrix4x4 world, in Matrix4x4 toNormal, Color colour)
+    {
+        int first = slot * CubeVertices;
         float* v = mesh.Vertices + 3 * first;
         float* n = mesh.Normals + 3 * first;
         byte* c = mesh.Colors + 4 * first;
@@ -71,26 +110,25 @@ internal sealed unsafe class BoxBatch : IDisposable
             n[0] = q.X; n[1] = q.Y; n[2] = q.Z; n += 3;
             c[0] = colour.R; c[1] = colour.G; c[2] = colour.B; c[3] = colour.A; c += 4;
         }
-        _boxes++;
     }
 
-    /// <summary>Upload and draw the boxes added since the last flush.</summary>
-    public void Flush()
+    /// <summary>Upload the filled part of one mesh and draw it.</summary>
+    private void Draw(int index, int boxes)
     {
-        if (_boxes == 0) return;
-        var mesh = _meshes[_mesh];
-        int vertices = _boxes * CubeVertices;
+        if (boxes == 0) return;
+        var mesh = _meshes[index];
+        int vertices = boxes * CubeVertices;
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, mesh.Vertices, vertices * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, mesh.Normals, vertices * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, vertices * 4, 0);
         // Only the filled boxes' triangles are drawn; the rest of the mesh keeps whatever an earlier frame left.
-        mesh.TriangleCount = _boxes * (CubeIndices / 3);
+        mesh.TriangleCount = boxes * (CubeIndices / 3);
         _shader.SetColour(Color.White);
         Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Identity);
         DrawsThisFrame++;
-        _mesh++;
-        _boxes = 0;
     }
+
+    private readonly record struct PendingBox(Matrix4x4 World, Color Colour);
 
     private Mesh NewMesh()
     {

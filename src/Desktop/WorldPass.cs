@@ -58,19 +58,19 @@ internal sealed class WorldPass : IDisposable
             _shader.SetLight(-Vector3.UnitY, Vector3.Zero, 1f);
         }
 
+        // Solid shapes first, the ground after them (most of it lies behind something, and is then not shaded); then
+        // see-through ones in sorting order, tested against the depth of what stands in front but not hiding each
+        // other, so a later (higher) sorting order blends over an earlier one.
+        var renderers = world.Renderers;
+        _boxes.BeginFrame(camera.Transform.Position);
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Colour.A >= 1f) Draw(renderers[i], opaque: true);
+        _boxes.Flush();
         if (world.Sky is { GroundSize: > 0 } sky)
         {
             var ground = Matrix4x4.CreateScale(sky.GroundSize, 1, sky.GroundSize) * Matrix4x4.CreateTranslation(0, sky.GroundHeight, 0);
             DrawMesh(_meshes.Plane, ground, sky.GroundColour);
         }
-
-        // Solid shapes first; then see-through ones in sorting order, tested against the depth of what stands in front
-        // but not hiding each other, so a later (higher) sorting order blends over an earlier one.
-        var renderers = world.Renderers;
-        _boxes.BeginFrame();
-        for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i].Colour.A >= 1f) Draw(renderers[i], opaque: true);
-        _boxes.Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < renderers.Count; i++)
