@@ -36,7 +36,7 @@ public static class WindowRideBench
             return;
         }
         var content = FindContent();
-        if (Environment.GetEnvironmentVariable("NOWARM") is null) CompiledAhead.Wait();
+        CompiledAhead.Wait();
         var settingsFolder = Directory.CreateTempSubdirectory("stuntline-level-window-").FullName;
         var window = DesktopWindow.TryOpen(new WindowOptions { VSync = false, TargetFps = 0 }, out var error)
             ?? throw new InvalidOperationException(error);
