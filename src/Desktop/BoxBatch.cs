@@ -44,15 +44,11 @@ internal sealed unsafe class BoxBatch : IDisposable
         for (int i = 0; i < CubeIndices; i++) _indices[i] = cube.Indices[i];
     }
 
-    /// <summary>Batches drawn this frame so far (for a benchmark's report).</summary>
-    public int DrawsThisFrame { get; private set; }
-
     /// <summary>A new frame seen from this eye: the boxes are drawn nearest first.</summary>
     public void BeginFrame(Vector3 eye)
     {
         _eye = eye;
         _count = 0;
-        DrawsThisFrame = 0;
     }
 
     /// <summary>A unit box placed by this matrix, in this colour; drawn at the next <see cref="Flush"/>.</summary>
@@ -125,7 +121,6 @@ internal sealed unsafe class BoxBatch : IDisposable
         mesh.TriangleCount = boxes * (CubeIndices / 3);
         _shader.SetColour(Color.White);
         Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Identity);
-        DrawsThisFrame++;
     }
 
     private readonly record struct PendingBox(Matrix4x4 World, Color Colour);

@@ -26,9 +26,6 @@ internal sealed class WorldPass : IDisposable
         _boxes = new BoxBatch(meshes.Cube.Mesh, shader);
     }
 
-    /// <summary>Draws of the last frame's opaque boxes, however many boxes they held.</summary>
-    public int BoxDraws => _boxes.DrawsThisFrame;
-
     public static Colour SkyColour(Scene scene) => scene.FindSystem<RenderWorld>()?.Sky?.Colour ?? Sky.DefaultColour;
 
     public void Draw(Scene scene, float screenWidth, float screenHeight)

@@ -26,11 +26,8 @@ public sealed class EffectCopies
         for (int i = 0; i < ready; i++) MakeCopy();
     }
 
-    /// <summary>Copies made so far, showing or not.</summary>
-    public int Count => _copies.Count;
-
     /// <summary>Show a copy at this place for this many seconds of scaled time.</summary>
-    public SceneObject Show(Vector3 at, Quaternion turn, float seconds)
+    public void Show(Vector3 at, Quaternion turn, float seconds)
     {
         int i = FreeCopy();
         var copy = _copies[i];
@@ -38,7 +35,6 @@ public sealed class EffectCopies
         copy.Transform.Rotation = turn;
         copy.SetActive(_template.ActiveSelf);
         _offAt[i] = _scene.Engine.Clock.Time + seconds;
-        return copy;
     }
 
     /// <summary>Switch off the copies whose time is over; called each frame by the owner.</summary>
