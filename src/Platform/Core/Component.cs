@@ -76,7 +76,7 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c.SceneObject = null!;
-        c.IsCreated = c.IsStarted = c.IsLive = false;
+        c.IsCreated = c.IsStarted = c.IsLive = c.IsWaitingToStart = false;
         c.OpenErrors = 0;
         c.IsDestroyed = false;
         return c;

@@ -62,6 +62,27 @@ public class SceneObjectTests
         Assert.Empty(copy.GetComponent<RunTimeState>()!.Cache);
     }
 
+    private sealed class StartCounter : Component
+    {
+        public int Started;
+        protected internal override void OnStarted() => Started++;
+    }
+
+    [Fact]
+    public void Copy_OfAnObjectNotYetStarted_StartsAsItsOriginalDoes()
+    {
+        using var t = new TestScene();
+        // Made this frame: its component waits for the next frame's start, and the copy is made meanwhile.
+        var original = t.Object("fresh");
+        original.AddComponent<StartCounter>();
+        var copy = t.Scene.Copy(original, Vector3.Zero, Quaternion.Identity);
+
+        t.Frames(1);
+
+        Assert.Equal(1, original.GetComponent<StartCounter>()!.Started);
+        Assert.Equal(1, copy.GetComponent<StartCounter>()!.Started);
+    }
+
     [Fact]
     public void Find_ByNameAndTag_SkipsInactiveAndDestroyed()
     {
