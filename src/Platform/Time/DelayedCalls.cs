@@ -27,7 +27,6 @@ public sealed class DelayedCalls
     }
 
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> OperationCache = new();
-    private static readonly ConcurrentDictionary<Type, bool> PreparedTypes = new();
     private static readonly MethodInfo OpenCallOf = typeof(DelayedCalls).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private readonly Clock _clock;
@@ -91,11 +90,10 @@ public sealed class DelayedCalls
 
     /// <summary>
     /// Make every parameterless operation of a component type callable by name ahead of its first call, so that call
-    /// allocates nothing in the middle of play. Once per type; later calls return at once.
+    /// allocates nothing in the middle of play. Called once per type, when its callbacks are first read.
     /// </summary>
     internal static void Prepare(Type type)
     {
-        if (!PreparedTypes.TryAdd(type, true)) return;
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (m.ReturnType == typeof(void) && m.GetParameters().Length == 0 && !m.IsGenericMethodDefinition)
@@ -185,10 +183,16 @@ public sealed class DelayedCalls
                 var operation = r.Operation;
                 End(ref r);
                 if (!Component.Exists(owner)) continue;
-                try { call(owner); }
+                try
+                {
+                    call(owner);
+                    if (owner.OpenErrors != 0) owner.Scene.Errors.Succeeded(owner, operation);
+                }
+                // Through the scene's error runs, like every other callback: a call that fails each time it re-arms
+                // is logged once and then counted.
                 catch (Exception e) when (!owner.Engine.RethrowCallbackErrors)
                 {
-                    owner.Engine.Log.Line($"error in {owner}.{operation}: {e.GetType().Name}: {e.Message}");
+                    owner.Scene.Errors.Report(owner, operation, $"{owner}.{operation}", e);
                 }
             }
         }

@@ -47,9 +47,10 @@ public sealed class TimedSequences
     {
         bool more;
         try { more = s.Body.MoveNext(); }
+        // Through the scene's error runs: the same sequence failing each time it is started is logged once, then counted.
         catch (Exception e) when (!s.Owner.Engine.RethrowCallbackErrors)
         {
-            s.Owner.Engine.Log.Line($"error in sequence of {s.Owner}: {e.GetType().Name}: {e.Message}");
+            s.Owner.Scene.Errors.Report(s.Owner, s.Body.GetType(), $"sequence of {s.Owner}", e);
             more = false;
         }
         // The body may have stopped its own sequence.

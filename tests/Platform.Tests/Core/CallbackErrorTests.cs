@@ -94,4 +94,42 @@ public class CallbackErrorTests
             "error in Thrower on T (OnEnabled): InvalidOperationException: x (repeated 4 times, until the scene unloaded)",
         }, ErrorLines(t));
     }
+
+    private sealed class Rearms : Component
+    {
+        public int Runs;
+        public int FailFor = int.MaxValue;
+        public void Tick()
+        {
+            CallNextFrame(nameof(Tick));
+            if (Runs++ < FailFor) throw new InvalidOperationException("x");
+        }
+
+        public void Sequence() => StartSequence(Body());
+
+        private IEnumerator<Wait> Body()
+        {
+            yield return Wait.Frame;
+            throw new InvalidOperationException("y");
+        }
+    }
+
+    [Fact]
+    public void DelayedCallAndSequence_FailingEachTime_AreLoggedOnceThenCounted()
+    {
+        using var t = Scene();
+        var c = t.Object("R").AddComponent<Rearms>();
+        c.FailFor = 3;
+        c.CallNextFrame(nameof(Rearms.Tick));
+        for (int i = 0; i < 3; i++) { c.Sequence(); t.Frames(2); }
+        t.Engine.StartScene(new EmptyBlueprint());
+
+        Assert.Equal(new[]
+        {
+            "error in Rearms on R.Tick: InvalidOperationException: x",
+            "error in sequence of Rearms on R: InvalidOperationException: y",
+            "error in Rearms on R.Tick: InvalidOperationException: x (repeated 2 times, then stopped)",
+            "error in sequence of Rearms on R: InvalidOperationException: y (repeated 2 times, until the scene unloaded)",
+        }, ErrorLines(t));
+    }
 }
