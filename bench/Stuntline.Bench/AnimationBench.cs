@@ -22,7 +22,7 @@ public static class AnimationBench
 
     public static void Run()
     {
-        var content = FindContent();
+        var content = BenchContent.Root;
         // The shipped controllers name the game's state hooks; the animators call them as they do in play.
         var hooks = new StateHookCatalogue().Register(Stuntline.Game.GameAssembly.Assembly);
         var riderController = AnimationController.Load(Path.Combine(content, "animation", "rider.controller.yaml"), hooks);
@@ -95,13 +95,6 @@ public static class AnimationBench
         var animator = new Animator { ControllerAsset = controller };
         root.AddComponent(animator);
         return animator;
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "content", "animation"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("no content/animation folder above the benchmark");
     }
 
     private sealed class EmptyScene : ISceneBlueprint

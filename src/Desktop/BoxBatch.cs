@@ -22,11 +22,11 @@ internal sealed unsafe class BoxBatch : IDisposable
     private readonly Vector3[] _normals = new Vector3[CubeVertices];
     private readonly ushort[] _indices = new ushort[CubeIndices];
     private readonly List<Mesh> _meshes = new();
-    // The frame's boxes, their distances from the eye and the order to draw them in; grown only past the most
-    // boxes a frame has had.
+    // The frame's boxes, and a sort key for each: its squared distance from the eye in the high half (a float that is
+    // never negative orders as its bits do) and its index in the low half, so boxes at the same distance keep the
+    // renderers' order from frame to frame. Grown only past the most boxes a frame has had.
     private PendingBox[] _pending = new PendingBox[4096];
-    private float[] _depth = new float[4096];
-    private int[] _order = new int[4096];
+    private long[] _drawOrder = new long[4096];
     private int _count;
     private Vector3 _eye;
 
@@ -57,12 +57,11 @@ internal sealed unsafe class BoxBatch : IDisposable
         if (_count == _pending.Length)
         {
             Array.Resize(ref _pending, _count * 2);
-            Array.Resize(ref _depth, _count * 2);
-            Array.Resize(ref _order, _count * 2);
+            Array.Resize(ref _drawOrder, _count * 2);
         }
         _pending[_count] = new PendingBox(world, colour);
-        _depth[_count] = Vector3.DistanceSquared(world.Translation, _eye);
-        _order[_count] = _count;
+        float depth = Vector3.DistanceSquared(world.Translation, _eye);
+        _drawOrder[_count] = ((long)BitConverter.SingleToInt32Bits(depth) << 32) | (uint)_count;
         _count++;
     }
 
@@ -72,11 +71,11 @@ internal sealed unsafe class BoxBatch : IDisposable
     /// </summary>
     public void Flush()
     {
-        Array.Sort(_depth, _order, 0, _count);
+        Array.Sort(_drawOrder, 0, _count);
         int mesh = 0, boxes = 0;
         for (int i = 0; i < _count; i++)
         {
-            ref var box = ref _pending[_order[i]];
+            ref var box = ref _pending[(int)(uint)_drawOrder[i]];
             // Normals go through the inverse transpose, so a stretched box keeps its faces' normals square to them.
             // A box squashed flat has none, and no area to draw.
             if (!Matrix4x4.Invert(box.World, out var inverse)) continue;
@@ -89,7 +88,6 @@ internal sealed unsafe class BoxBatch : IDisposable
             Write(_meshes[mesh], boxes++, box.World, Matrix4x4.Transpose(inverse), box.Colour);
         }
         Draw(mesh, boxes);
-        _count = 0;
     }
 
     private void Write(Mesh mesh, int slot, in Matrix4x4 world, in Matrix4x4 toNormal, Color colour)

@@ -15,17 +15,19 @@ public static class Program
             e.Cancel = true;
             stop.Cancel();
         };
-        // The game's code compiles in the background while the loading screen shows, not trick by trick in the ride.
-        if (args.Length == 0 || args[0] != "check") WarmUp();
-        return Run(args, Console.Out, Console.Error, stop.Token);
+        return Run(args, Console.Out, Console.Error, stop.Token, warmUp: true);
     }
 
     /// <summary>Compile the engine's, the game's, the window's and the physics library's code ahead (see <see cref="CodeWarmUp"/>).</summary>
     internal static Task<int> WarmUp() => CodeWarmUp.Start(typeof(Engine).Assembly, Game.GameAssembly.Assembly,
         typeof(Desktop.DesktopWindow).Assembly, typeof(Jitter2.World).Assembly);
 
-    /// <summary>The whole program with its output streams given, so tests run it in-process.</summary>
-    internal static int Run(string[] args, TextWriter output, TextWriter errors, CancellationToken stop = default)
+    /// <summary>
+    /// The whole program with its output streams given, so tests run it in-process. With <paramref name="warmUp"/> a
+    /// run compiles the game's code in the background while the loading screen shows, not trick by trick in the ride
+    /// (in-process tests leave it off: their process has compiled it long since).
+    /// </summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter errors, CancellationToken stop = default, bool warmUp = false)
     {
         try
         {
@@ -37,6 +39,7 @@ public static class Program
                     output.WriteLine(CommandLine.Help());
                     return 0;
                 case CommandLine.Run run:
+                    if (warmUp) WarmUp();
                     return RunCommand.Run(run.Options, output, errors, stop);
                 default:
                     throw new InvalidOperationException("unhandled command");

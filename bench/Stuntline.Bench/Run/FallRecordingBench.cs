@@ -17,7 +17,7 @@ public static class FallRecordingBench
 
     public static void Run()
     {
-        var content = FindContent();
+        var content = BenchContent.Root;
         var game = GameAssembly.Assembly;
         using var engine = new Engine(new StoredSettings(), new Log(), randomSeed: 1) { ContentRoot = content };
         engine.Animations.Hooks = new StateHookCatalogue().Register(game);
@@ -46,15 +46,5 @@ public static class FallRecordingBench
         Console.WriteLine($"fall recording: {recorder.RecordedPos} samples of {recorder.AllObjects.Count} bodies");
         Console.WriteLine($"  bytes allocated per frame while recording: {(double)recording / RecordFrames:F1}");
         Console.WriteLine($"  bytes allocated per frame while playing back: {(double)playback / PlaybackFrames:F1}");
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, BuildListFile.DefaultPath))) return candidate;
-        }
-        throw new DirectoryNotFoundException($"no content folder above {AppContext.BaseDirectory}");
     }
 }

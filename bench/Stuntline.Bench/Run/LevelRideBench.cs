@@ -62,7 +62,7 @@ public static class LevelRideBench
     internal static Engine Level(int level, IInputFeed player)
     {
         CompiledAhead.Wait();
-        var content = FindContent();
+        var content = BenchContent.Root;
         var game = GameAssembly.Assembly;
         var engine = new Engine(new StoredSettings(), new Log(), randomSeed: 1) { ContentRoot = content, InputFeed = player };
         engine.Animations.Hooks = new StateHookCatalogue().Register(game);
@@ -91,15 +91,5 @@ public static class LevelRideBench
         Console.WriteLine($"level {level}, {what}: {engine.ActiveScene.ComponentCount} components");
         Console.WriteLine($"  frames per second (median of {Rounds} x {FramesPerRound}): {fps[Rounds / 2]:N0}");
         Console.WriteLine($"  bytes allocated per frame: {(double)allocated / (Rounds * FramesPerRound):F1}");
-    }
-
-    internal static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, BuildListFile.DefaultPath))) return candidate;
-        }
-        throw new DirectoryNotFoundException($"no content folder above {AppContext.BaseDirectory}");
     }
 }

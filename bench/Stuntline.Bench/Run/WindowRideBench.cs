@@ -35,7 +35,7 @@ public static class WindowRideBench
             Console.WriteLine($"level-window: skipped: {reason}");
             return;
         }
-        var content = FindContent();
+        var content = BenchContent.Root;
         CompiledAhead.Wait();
         var settingsFolder = Directory.CreateTempSubdirectory("stuntline-level-window-").FullName;
         var window = DesktopWindow.TryOpen(new WindowOptions { VSync = false, TargetFps = 0 }, out var error)
@@ -78,10 +78,9 @@ public static class WindowRideBench
             if (!hasCourse) current = new Stretch(Leg.Scene, engine.Clock.RealTime);
             float rideStart = engine.Clock.RealTime;
             float lapEnd = float.PositiveInfinity;
-            long framesRun = 0;
             while (true)
             {
-                var leg = Which(engine, hasCourse);
+                var leg = Which(hasCourse);
                 if (leg != current.Leg || current.Frames.Count == FramesPerStretch)
                 {
                     stretches.Add(current.Close(engine));
@@ -99,7 +98,6 @@ public static class WindowRideBench
                 long start = Stopwatch.GetTimestamp();
                 window.RunFrame(engine, FrameTime);
                 current.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, CpuTime.ThisThread() - thread, GC.GetAllocatedBytesForCurrentThread() - bytes);
-                framesRun++;
             }
             if (current.Frames.Count > 0) stretches.Add(current.Close(engine));
 
@@ -118,7 +116,7 @@ public static class WindowRideBench
         Environment.ExitCode = 2;
     }
 
-    private static Leg Which(Engine engine, bool hasCourse)
+    private static Leg Which(bool hasCourse)
     {
         if (!hasCourse) return Leg.Scene;
         return GameManager.instance.ReplayMode ? Leg.Replay : Leg.Ride;
@@ -243,15 +241,5 @@ public static class WindowRideBench
 
         [DllImport("libc", EntryPoint = "clock_gettime")]
         private static extern int ClockGetTime(int clock, out TimeSpec time);
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, BuildListFile.DefaultPath))) return candidate;
-        }
-        throw new DirectoryNotFoundException($"no content folder above {AppContext.BaseDirectory}");
     }
 }
