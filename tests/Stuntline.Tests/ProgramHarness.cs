@@ -24,6 +24,19 @@ internal sealed class ProgramHarness : IDisposable
         return path;
     }
 
+    /// <summary>The shipped content copied into a scratch folder, to break one file of it.</summary>
+    public string CopyOfShippedContent()
+    {
+        var root = Folder("content");
+        foreach (var file in Directory.EnumerateFiles(ShippedContent, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(ShippedContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return root;
+    }
+
     public (int Exit, string Output, string Errors) Run(params string[] args)
     {
         var output = new StringWriter();

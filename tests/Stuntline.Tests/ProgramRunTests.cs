@@ -151,7 +151,7 @@ public sealed class ProgramRunTests : IDisposable
     [Fact]
     public void Check_ManagersWithoutTheirTapRing_NamesTheFieldAndTheObject()
     {
-        var root = CopyOfShippedContent();
+        var root = _program.CopyOfShippedContent();
         var managers = Path.Combine(root, "templates", "level", "managers.yaml");
         File.WriteAllLines(managers, File.ReadAllLines(managers).Where(l => !l.TrimStart().StartsWith("qte:", StringComparison.Ordinal)));
 
@@ -194,19 +194,6 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Equal(0, exit);
         Assert.Contains("stuntline check DIR", output);
         Assert.Contains("a path with fewer than two anchors", output.ReplaceLineEndings(" "));
-    }
-
-    /// <summary>The shipped content copied into the scratch folder, to break one file of it.</summary>
-    private string CopyOfShippedContent()
-    {
-        var root = _program.Folder("content");
-        foreach (var file in Directory.GetFiles(ProgramHarness.ShippedContent, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(root, Path.GetRelativePath(ProgramHarness.ShippedContent, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        return root;
     }
 
     [Theory]

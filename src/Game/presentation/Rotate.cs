@@ -7,20 +7,14 @@ namespace Stuntline.Game;
 [SceneComponent]
 public sealed class Rotate : Component
 {
-    private float _rotateSpeed = 360;
-
     /// <summary>Degrees per second along each weighted axis (scene data).</summary>
     [ValueRange(0, 360)]
-    public float rotateSpeed
-    {
-        get => _rotateSpeed;
-        set => _rotateSpeed = value;
-    }
+    public float rotateSpeed = 360;
 
     /// <summary>How much of the speed goes to each of the X, Y and Z axes.</summary>
     public Vector3 turnIn;
 
-    protected override void OnFrame() => Spin(Transform, turnIn, _rotateSpeed, Time.SmoothDeltaTime);
+    protected override void OnFrame() => Spin(Transform, turnIn, rotateSpeed, Time.SmoothDeltaTime);
 
     /// <summary>
     /// One frame of spin. The smoothed frame time keeps a spinning prop from visibly stuttering when a frame runs long.

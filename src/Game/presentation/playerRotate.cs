@@ -15,14 +15,8 @@ public sealed class playerRotate : Component
     /// <summary>How long <see cref="resetTotation"/> eases back before it lets go.</summary>
     public const float ReturnSeconds = 0.6f;
 
-    private float _rotateSpeed = 360;
-
     [ValueRange(0, 360)]
-    public float rotateSpeed
-    {
-        get => _rotateSpeed;
-        set => _rotateSpeed = value;
-    }
+    public float rotateSpeed = 360;
 
     public Vector3 turnIn;
     public bool rotate;
@@ -34,7 +28,7 @@ public sealed class playerRotate : Component
 
     protected override void OnFrame()
     {
-        if (rotate) Rotate.Spin(Transform, turnIn, _rotateSpeed, Time.SmoothDeltaTime);
+        if (rotate) Rotate.Spin(Transform, turnIn, rotateSpeed, Time.SmoothDeltaTime);
         // Half of the way back every frame: quick, and it never overshoots the rest rotation.
         if (rotateBack) Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, defaultR, 0.5f);
     }

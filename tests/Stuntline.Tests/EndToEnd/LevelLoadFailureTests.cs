@@ -27,7 +27,7 @@ public sealed class LevelLoadFailureTests : IDisposable
     [InlineData("bad along", "4:32: BezierPath: Anchors: a path needs at least 2 anchors, has 1")]
     public void Headless_LevelThatCannotLoad_ExitsOneWithOneLineNamingTheFileAndLine(string fault, string where)
     {
-        var content = CopyOfTheShippedContent();
+        var content = _program.CopyOfShippedContent();
         var level = Path.Combine(content, "scenes", "level1.yaml");
         if (fault == "bad along") File.WriteAllText(level, BadAlongLevel);
         else File.WriteAllText(level, File.ReadAllText(level).Replace("      - Sky: {", "      - Skyy: {"));
@@ -39,17 +39,5 @@ public sealed class LevelLoadFailureTests : IDisposable
         // No summary of a run that never reached its level.
         Assert.Equal("", output);
         Assert.Contains($"{content}/scenes/level1.yaml:{where}", File.ReadAllLines(Path.Combine(_program.SettingsDirectory, "stuntline.log")));
-    }
-
-    private string CopyOfTheShippedContent()
-    {
-        var copy = _program.Folder("content");
-        foreach (var file in Directory.EnumerateFiles(ProgramHarness.ShippedContent, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(copy, Path.GetRelativePath(ProgramHarness.ShippedContent, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        return copy;
     }
 }
