@@ -60,13 +60,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Called by the end of a hoop level: the transition and the replay ride start after their delays.</summary>
-    public void startNewReplay()
-    {
-        if (_replayStarted) return;
-        _replayStarted = true;
-        CallLater(nameof(ShowBlackPanel), BlackPanelDelay);
-        CallLater(nameof(startingNewReplay), ReplaySwitchDelay);
-    }
+    public void startNewReplay() => StartTransition(nameof(startingNewReplay));
 
     /// <summary>
     /// The switch into the replay ride of a hoop level: as on other levels, and the rider lets go of the hoop, comes
@@ -94,22 +88,12 @@ public sealed partial class GameManager
         hub.baserLayer();
         hub.Player.SetBool("AirDunk", false);
         follower.speed = speedinreset;
-        ballInHand = true;
-        holdBall();
-        confetti.SetActive(false);
-        if (SceneObject.Exists(rbBall))
-        {
-            // Unlike a replay volume's reset, the hoop ball keeps whatever velocity it had.
-            rbBall!.SetActive(false);
-            rbBall.Transform.Position = rbresetPos;
-        }
-        TakeDunkBodyOff();
-        ResetBystander();
-        Required.Live(cameraManager.instance, this).switchToReplay();
+        // Unlike a replay volume's reset, the hoop ball keeps whatever velocity it had.
+        ResetLapProps(stopHoopBall: false);
     }
 
     /// <summary>The bystander comes back from his dance: "reset" on, a pending "Dance" dropped.</summary>
-    partial void ResetBystander()
+    private void ResetBystander()
     {
         if (Bystander()?.anim is not { } animator) return;
         animator.SetBool("reset", true);

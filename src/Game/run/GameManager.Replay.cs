@@ -24,16 +24,16 @@ public sealed partial class GameManager
     private Action<float>? _blackStep;
     private Action? _blackDone;
 
-    /// <summary>Whether this scene's replay transition has been started.</summary>
-    public bool ReplayStarted => _replayStarted;
-
     /// <summary>Called by the finish volume: the transition and the replay ride start after their delays.</summary>
-    public void startReplay()
+    public void startReplay() => StartTransition(nameof(startingReplay));
+
+    /// <summary>The fade to black, then the switch into the replay ride by the operation named, once per scene.</summary>
+    private void StartTransition(string switchIntoReplay)
     {
         if (_replayStarted) return;
         _replayStarted = true;
         CallLater(nameof(ShowBlackPanel), BlackPanelDelay);
-        CallLater(nameof(startingReplay), ReplaySwitchDelay);
+        CallLater(switchIntoReplay, ReplaySwitchDelay);
     }
 
     /// <summary>Fade to black: the panel comes up over the HUD, whose score and level label go.</summary>
@@ -92,22 +92,28 @@ public sealed partial class GameManager
         if (!ReplayMode) return;
         follower.speed = ReplayResetSpeed;
         Required.Live(EventMAnager.instance, this).Player.SetLayerWeight(EventMAnager.HoldLayer, 1);
+        ResetLapProps(stopHoopBall: true);
+    }
+
+    /// <summary>
+    /// What both replay resets put back for the next lap: the ball in the hand, no confetti, the hoop ball parked
+    /// (stopped, or keeping whatever velocity it had), no dunk body, the bystander back; then another replay camera.
+    /// </summary>
+    private void ResetLapProps(bool stopHoopBall)
+    {
         ballInHand = true;
         holdBall();
         confetti.SetActive(false);
         if (SceneObject.Exists(rbBall))
         {
             rbBall!.SetActive(false);
-            if (rbBall.GetComponent<RigidBody>() is { } hoopBody) hoopBody.Velocity = default;
+            if (stopHoopBall && rbBall.GetComponent<RigidBody>() is { } hoopBody) hoopBody.Velocity = default;
             rbBall.Transform.Position = rbresetPos;
         }
         TakeDunkBodyOff();
         ResetBystander();
         Required.Live(cameraManager.instance, this).switchToReplay();
     }
-
-    // The bystander's "reset" and "Dance" come with the ball levels' bystander; a level without one skips this.
-    partial void ResetBystander();
 
     // The fade belongs to the panel: once the panel is gone its steps stop. The tween library's cancel-all (the
     // next-level control) stops it too.

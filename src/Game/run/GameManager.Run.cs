@@ -57,13 +57,23 @@ public sealed partial class GameManager
         Required.Field(qte.myRdoll, qte).speedZero();
         // A course ends once per scene: the hoop grabbed after a finish (or again before the replay ride) only stops.
         if (ReplayMode || CourseFinished) return;
+        CloseCourse(hoop: true);
+    }
+
+    /// <summary>
+    /// The end of the course, at the finish volume or the hoop: road, level advance, prompts, the finish view, and
+    /// the transition into the replay ride (a hoop level's own).
+    /// </summary>
+    internal void CloseCourse(bool hoop)
+    {
         Required.Live(RoadManager.instance, this).whiteRoad.SetActive(false);
         Required.Live(EventMAnager.instance, this).Finish();
         var hud = Required.Live(canvasManager.instance, this);
         hud.waitPanel.SetActive(false);
         hud.tapWait.SetActive(false);
         Required.Live(cameraManager.instance, this).Cam5Active();
-        startNewReplay();
+        if (hoop) startNewReplay();
+        else startReplay();
         hud.stuntUI.SetActive(false);
     }
 }

@@ -21,11 +21,11 @@ public sealed partial class GameManager
         {
             case TapOutcome.Success:
                 score += row.Coins;
-                TapRingSuccess();
+                qte.success();
                 showPopUp(row.Popup, row.Coins);
                 break;
             case TapOutcome.Failure:
-                TapRingFailed();
+                qte.Failed();
                 break;
         }
         Required.Live(canvasManager.instance, this).setScoreText();
@@ -37,12 +37,6 @@ public sealed partial class GameManager
         scoreMultiplier += 1;
         Required.Live(canvasManager.instance, this).setScoreMultiplierText();
     }
-
-    // Hooks for the tap ring's outcome of a gauge stop. The ring's success() and Failed() come with the ring itself;
-    // the file that brings them implements these two as qte.success() and qte.Failed(). Until then a gauge stop
-    // pays and refreshes the coins but neither wins nor loses the challenge.
-    partial void TapRingSuccess();
-    partial void TapRingFailed();
 
     /// <summary>A "+coins" popup in the given colour over the ring's marker.</summary>
     private void showPopUp(Colour32 c, int ab)

@@ -2,7 +2,7 @@ using Stuntline.Platform;
 
 namespace Stuntline.Game;
 
-// What the tap ring asks of the run: the confetti of a hit, and a gauge stop that wins or loses the ring.
+// What the tap ring asks of the run: the confetti of a hit.
 public sealed partial class GameManager
 {
     /// <summary>How long the confetti and shock wave of a hit stay before they are removed.</summary>
@@ -40,8 +40,4 @@ public sealed partial class GameManager
         _confettiCopies?.SwitchOffDue();
         _shockWaveCopies?.SwitchOffDue();
     }
-
-    partial void TapRingSuccess() => qte.success();
-
-    partial void TapRingFailed() => qte.Failed();
 }

@@ -10,11 +10,7 @@ public enum TapOutcome
 }
 
 /// <summary>One row of the gauge's score table: the coins a region pays, its popup colour and the tap outcome.</summary>
-public readonly record struct PointerScore(string Region, int Coins, Colour32 Popup, TapOutcome Outcome)
-{
-    /// <summary>Only a paying region announces itself with a popup.</summary>
-    public bool ShowsPopUp => Outcome == TapOutcome.Success;
-}
+public readonly record struct PointerScore(string Region, int Coins, Colour32 Popup, TapOutcome Outcome);
 
 /// <summary>
 /// The gauge's score table, keyed by the region name the gauge reports. Names match exactly, case included, so a

@@ -61,7 +61,9 @@ public sealed class animationTrigger : Component
                     game.BallInBasket();
                 }
                 break;
-            case animToPlay.Finish: if (!replay) FinishCourse(game, hub); break;
+            // A course finishes once per scene, so a finish volume entered again (a looping course, a second finish
+            // volume) leaves the stored level alone.
+            case animToPlay.Finish: if (!replay && !game.CourseFinished) game.CloseCourse(hoop: false); break;
             case animToPlay.left: hub.left(); StuntName = "Carving"; break;
             case animToPlay.right: hub.right(); StuntName = "Carving"; break;
             case animToPlay.darkSlide: hub.slideDown(); StuntName = "Darkslide"; break;
@@ -97,23 +99,6 @@ public sealed class animationTrigger : Component
             case animToPlay.changeCJ: game.changeCJ(); break;
             default: break; // a number the scene stored that names no member does nothing
         }
-    }
-
-    /// <summary>
-    /// The end of the course: road, level advance, prompts, the finish view. A course finishes once per scene, so a
-    /// finish volume entered again (a looping course, a second finish volume) leaves the stored level alone.
-    /// </summary>
-    private void FinishCourse(GameManager game, EventMAnager hub)
-    {
-        if (game.CourseFinished) return;
-        Required.Live(RoadManager.instance, this).whiteRoad.SetActive(false);
-        hub.Finish();
-        var hud = Required.Live(canvasManager.instance, this);
-        hud.waitPanel.SetActive(false);
-        hud.tapWait.SetActive(false);
-        Required.Live(cameraManager.instance, this).Cam5Active();
-        game.startReplay();
-        hud.stuntUI.SetActive(false);
     }
 
     private void Cue()

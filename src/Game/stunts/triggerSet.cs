@@ -43,23 +43,18 @@ public sealed class triggerSet : Component
     /// <summary>The path speed when the volume fired: where the slow-down starts and the speed-up ends.</summary>
     public float currentPlayerSpeed;
 
-    // Made once: the ramp's steps and its hand-over from the slow-down to the speed-up.
-    private Action<float>? _writeSpeed;
-    private Action? _speedUp;
+    // Made once, when the volume is created (a copy is created afresh), not when the rider arrives: the ramp's steps
+    // and its hand-over from the slow-down to the speed-up.
+    private Action<float> _writeSpeed = null!;
+    private Action _speedUp = null!;
 
-    protected override void OnCopied()
+    protected override void OnCreated()
     {
-        _writeSpeed = null;
-        _speedUp = null;
+        _writeSpeed = WriteSpeed;
+        _speedUp = SpeedUp;
     }
 
-    // Made at the start, not when the rider arrives: every ring has its own volume.
-    protected override void OnStarted()
-    {
-        _writeSpeed ??= WriteSpeed;
-        _speedUp ??= SpeedUp;
-        Scene.FindSystem<HudSystem>()?.ExpectSprite(stuntImage, this);
-    }
+    protected override void OnStarted() => Scene.FindSystem<HudSystem>()?.ExpectSprite(stuntImage, this);
 
     protected override void OnTriggerEntered(Collider other)
     {
@@ -106,11 +101,11 @@ public sealed class triggerSet : Component
         ring.timerspeed = speedOfQte;
         ring.Qte_enable();
         currentPlayerSpeed = game.follower.speed;
-        Engine.Tweens.Value(currentPlayerSpeed, speedToGo, inS, _writeSpeed ??= WriteSpeed, _speedUp ??= SpeedUp);
+        Engine.Tweens.Value(currentPlayerSpeed, speedToGo, inS, _writeSpeed, _speedUp);
         ring.triggerStunt = nextStunt;
     }
 
-    private void SpeedUp() => Engine.Tweens.Value(speedToGo, currentPlayerSpeed, outS, _writeSpeed ??= WriteSpeed);
+    private void SpeedUp() => Engine.Tweens.Value(speedToGo, currentPlayerSpeed, outS, _writeSpeed);
 
     private void WriteSpeed(float speed) => Required.Live(GameManager.instance, this).follower.speed = speed;
 }
