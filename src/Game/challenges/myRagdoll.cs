@@ -15,7 +15,6 @@ namespace Stuntline.Game;
 public sealed class myRagdoll : Component
 {
     /// <summary>The tag course volumes look for on the rider's collider.</summary>
-    public const string RiderTag = "Player";
     /// <summary>What a ragdoll part tagged as the rider is called while the ragdoll is on, so no volume takes it for him.</summary>
     public const string LimbTag = "Untagged";
     /// <summary>The board's push when the rider falls off it, along his forward direction.</summary>
@@ -77,7 +76,7 @@ public sealed class myRagdoll : Component
         foreach (var c in ccInChildren) c.Enabled = false;
         foreach (var c in bxInChildren) c.Enabled = false;
         if (spInChildren is not null) spInChildren.Enabled = false;
-        foreach (var o in _taggedAsRider) o.Tag = RiderTag;
+        foreach (var o in _taggedAsRider) o.Tag = Rider.Tag;
 
         if (anim is not null) anim.Enabled = true;
         if (bx is not null) bx.Enabled = true;
@@ -205,7 +204,7 @@ public sealed class myRagdoll : Component
         void Note(Collider c)
         {
             var o = c.SceneObject;
-            if (o != SceneObject && o.Tag == RiderTag && !found.Contains(o)) found.Add(o);
+            if (o != SceneObject && o.Tag == Rider.Tag && !found.Contains(o)) found.Add(o);
         }
         foreach (var c in ccInChildren) Note(c);
         foreach (var c in bxInChildren) Note(c);

@@ -13,7 +13,6 @@ namespace Stuntline.Game;
 [SceneComponent]
 public sealed class Diamond : Component
 {
-    public const string RiderTag = "Player";
     public const float EffectSeconds = 5f;
 
     /// <summary>The sparkle copied where the diamond is picked up.</summary>
@@ -40,7 +39,7 @@ public sealed class Diamond : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag != RiderTag || Trigger) return;
+        if (other.Tag != Rider.Tag || Trigger) return;
         Trigger = true;
         if (_sparkle is not null && SceneObject.Exists(_sparkle))
         {

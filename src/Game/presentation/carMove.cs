@@ -11,14 +11,12 @@ namespace Stuntline.Game;
 [SceneComponent]
 public sealed class carMove : Component
 {
-    public const string RiderTag = "Player";
-
     [RequiredReference] public PathFollower follower = null!;
     [RequiredReference] public BezierPath path = null!;
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag != RiderTag) return;
+        if (other.Tag != Rider.Tag) return;
         follower.followedPath = path;
     }
 }

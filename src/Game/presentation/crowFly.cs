@@ -11,7 +11,6 @@ namespace Stuntline.Game;
 [SceneComponent]
 public sealed class crowFly : Component
 {
-    public const string RiderTag = "Player";
     public const string FlyParameter = "Fly";
 
     /// <summary>The crows, each with a path follower (switched off until now) and an animator, on its root.</summary>
@@ -19,7 +18,7 @@ public sealed class crowFly : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag != RiderTag) return;
+        if (other.Tag != Rider.Tag) return;
         foreach (var crow in CROWS)
         {
             Crow<PathFollower>(crow).Enabled = true;

@@ -11,11 +11,9 @@ namespace Stuntline.Game;
 [SceneComponent]
 public sealed class roadOn : Component
 {
-    public const string RiderTag = "Player";
-
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag != RiderTag) return;
+        if (other.Tag != Rider.Tag) return;
         if (Required.Live(GameManager.instance, this).ReplayMode) return;
         Required.Live(RoadManager.instance, this).whiteRoad.SetActive(true);
     }

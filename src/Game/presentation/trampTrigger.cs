@@ -11,11 +11,9 @@ namespace Stuntline.Game;
 [SceneComponent]
 public sealed class trampTrigger : Component
 {
-    public const string RiderTag = "Player";
-
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag != RiderTag) return;
+        if (other.Tag != Rider.Tag) return;
         Required.Live(GameManager.instance, this).startTrampEffect();
     }
 }

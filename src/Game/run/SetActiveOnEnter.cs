@@ -10,8 +10,6 @@ namespace Stuntline.Game;
 [SceneComponent]
 public sealed class SetActiveOnEnter : Component
 {
-    public const string RiderTag = "Player";
-
     /// <summary>The objects to switch.</summary>
     public SceneObject[] targets = Array.Empty<SceneObject>();
     /// <summary>Shown (true) or hidden (false) when the rider enters.</summary>
@@ -19,7 +17,7 @@ public sealed class SetActiveOnEnter : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag != RiderTag) return;
+        if (other.Tag != Rider.Tag) return;
         if (Component.Exists(GameManager.instance) && GameManager.instance.ReplayMode) return;
         foreach (var target in targets)
             if (SceneObject.Exists(target)) target.SetActive(active);

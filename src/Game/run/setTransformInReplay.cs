@@ -11,14 +11,12 @@ namespace Stuntline.Game;
 [SceneComponent]
 public sealed class setTransformInReplay : Component
 {
-    public const string RiderTag = "Player";
-
     protected override void OnTriggerEntered(Collider other) => Entered(other.Tag);
 
     /// <summary>A collider with this tag entered the volume.</summary>
     internal void Entered(string tag)
     {
-        if (tag != RiderTag) return;
+        if (tag != Rider.Tag) return;
         if (!Required.Live(GameManager.instance, this).ReplayMode) return;
         Required.Live(cameraManager.instance, this).settargetGroupInReplaycams();
     }

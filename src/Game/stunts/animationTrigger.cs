@@ -13,8 +13,6 @@ namespace Stuntline.Game;
 [SceneComponent]
 public sealed class animationTrigger : Component
 {
-    public const string RiderTag = "Player";
-
     /// <summary>What the volume does to the rider.</summary>
     public animToPlay play;
     /// <summary>What it does to the bystander, the cameras or the spinners.</summary>
@@ -36,7 +34,7 @@ public sealed class animationTrigger : Component
     /// <summary>A collider with this tag entered the volume.</summary>
     internal void Entered(string tag)
     {
-        if (tag != RiderTag) return;
+        if (tag != Rider.Tag) return;
         var game = Required.Live(GameManager.instance, this);
         bool replay = game.ReplayMode;
 

@@ -13,7 +13,6 @@ namespace Stuntline.Game;
 [SceneComponent]
 public sealed class triggerSet : Component
 {
-    public const string RiderTag = "Player";
     public const string ThrowTag = "throw";
     public const string DunkTag = "throwInBasket";
 
@@ -58,7 +57,7 @@ public sealed class triggerSet : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag != RiderTag) return;
+        if (other.Tag != Rider.Tag) return;
         if (!check) Fire(other);
         switch (nextStunt)
         {
@@ -70,7 +69,7 @@ public sealed class triggerSet : Component
 
     protected override void OnTriggerExited(Collider other)
     {
-        if (other.Tag != RiderTag) return;
+        if (other.Tag != Rider.Tag) return;
         if (SceneObject.Exists(itsRoad)) itsRoad!.SetActive(false);
         SceneObject.SetActive(false);
     }
