@@ -19,16 +19,10 @@ public class CarDemoTests
         var (exit, output, errors) = program.Run(args.ToArray());
 
         Assert.True(exit == 0, errors);
-        var summary = ProgramHarness.Lines(output).Single();
-        Assert.InRange(Field(summary, "car"), carAtLeast, carAtMost);
-        Assert.Equal(mover, Field(summary, "mover"), 1);
+        Assert.Single(ProgramHarness.Lines(output));
+        var summary = ProgramHarness.SummaryFields(output);
+        Assert.InRange(float.Parse(summary["car"], CultureInfo.InvariantCulture), carAtLeast, carAtMost);
+        Assert.Equal(mover, float.Parse(summary["mover"], CultureInfo.InvariantCulture), 1);
         Assert.Equal(seesaw, ProgramHarness.Lines(errors).Contains("gfkhegfk"));
-    }
-
-    private static float Field(string summary, string key)
-    {
-        var field = summary.Split(' ').SingleOrDefault(f => f.StartsWith(key + "=", StringComparison.Ordinal))
-            ?? throw new Xunit.Sdk.XunitException($"no {key}= in '{summary}'");
-        return float.Parse(field[(key.Length + 1)..], CultureInfo.InvariantCulture);
     }
 }

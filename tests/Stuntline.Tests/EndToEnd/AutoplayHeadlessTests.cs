@@ -1,8 +1,9 @@
+using Stuntline.Game;
 using Stuntline.Platform;
 
 namespace Stuntline.Stuntline.Tests;
 
-/// <summary>Levels 1, 2 and 3 without a window: a missed ring, runs played well by the autoplay, and its command line.</summary>
+/// <summary>Levels without a window: a missed ring on each kind, runs of levels 1 to 3 played well by the autoplay, and its command line.</summary>
 [Collection(InProcessGameRuns.Name)]
 public sealed class AutoplayHeadlessTests : IDisposable
 {
@@ -10,24 +11,27 @@ public sealed class AutoplayHeadlessTests : IDisposable
 
     public void Dispose() => _program.Dispose();
 
-    private static Dictionary<string, string> Fields(string output) =>
-        ProgramHarness.SummaryFields(output);
-
+    /// <summary>A player who never taps, on each kind of level: down at the first ring, in the failed replay, nothing finished.</summary>
     [Theory]
-    [InlineData("--input", "space@1")]
-    [InlineData("--autoplay", "miss")]
-    public void Level1_NoTapAtTheFirstRing_EndsDeadInTheFailedReplay(string option, string value)
+    [InlineData(1, "--input", "space@1", 40)] // the start tap, then nothing
+    [InlineData(1, "--autoplay", "miss", 40)]
+    [InlineData(2, "--autoplay", "miss", 60)] // the ball level
+    [InlineData(4, "--autoplay", "miss", 40)] // the city, with its cars
+    public void NoTapAtTheFirstRing_EndsDeadInTheFailedReplayWithoutAdvancing(int level, string option, string value, int seconds)
     {
-        var (exit, output, _) = _program.Run("--scene", "1", "--headless", option, value, "--seconds", "40");
+        var (exit, output, errors) = _program.Run("--scene", level.ToString(), "--headless", option, value, "--seconds", seconds.ToString());
 
         Assert.Equal(0, exit);
-        var f = Fields(output);
+        var f = ProgramHarness.SummaryFields(output);
         Assert.Equal("dead", f["state"]);
         Assert.Equal("failed", f["replay"]);
-        Assert.Equal("1", f["level"]);
+        Assert.Equal(level.ToString(), f["level"]);
         Assert.Equal("0", f["finished"]);
         Assert.Equal("1", f["multiplier"]);
-        Assert.Contains("FaildReplay", _program.Run("--scene", "1", "--headless", option, value, "--seconds", "20").Errors);
+        Assert.Contains(QTE.ReplayLogLine, errors);
+        Assert.DoesNotContain(ProgramHarness.Lines(errors), l => l.StartsWith("error"));
+        // Nothing finished: the stored level stays where a fresh folder starts.
+        Assert.Equal(1, StoredSettings.Open(_program.SettingsDirectory, new Log()).GetInt("level"));
     }
 
     [Fact]
@@ -37,7 +41,7 @@ public sealed class AutoplayHeadlessTests : IDisposable
         var (exit, output, _) = _program.Run("--scene", "1", "--headless", "--autoplay", "stay", "--seconds", "80");
 
         Assert.Equal(0, exit);
-        var f = Fields(output);
+        var f = ProgramHarness.SummaryFields(output);
         Assert.Equal("finished", f["state"]);
         Assert.Equal("ride", f["replay"]);
         Assert.Equal("1", f["level"]);
@@ -52,7 +56,7 @@ public sealed class AutoplayHeadlessTests : IDisposable
         var (exit, output, _) = _program.Run("--headless", "--autoplay", "--seconds", "70");
 
         Assert.Equal(0, exit);
-        var f = Fields(output);
+        var f = ProgramHarness.SummaryFields(output);
         Assert.Equal("2", f["level"]);
         Assert.Equal("1", f["finished"]);
         var stored = StoredSettings.Open(_program.SettingsDirectory, new Log());
@@ -73,7 +77,7 @@ public sealed class AutoplayHeadlessTests : IDisposable
         var (exit, output, errors) = _program.Run("--headless", "--scene", level.ToString(), "--autoplay", "--seconds", "200");
 
         Assert.Equal(0, exit);
-        var f = Fields(output);
+        var f = ProgramHarness.SummaryFields(output);
         int finished = int.Parse(f["finished"]);
         Assert.True(finished >= 1, $"no course finished: {output}");
         Assert.DoesNotContain(ProgramHarness.Lines(errors), l => l.StartsWith("error"));
@@ -82,21 +86,6 @@ public sealed class AutoplayHeadlessTests : IDisposable
         var stored = StoredSettings.Open(_program.SettingsDirectory, new Log());
         Assert.Equal(1 + finished, stored.GetInt("level"));
         Assert.Equal(1 + finished, int.Parse(f["level"]));
-    }
-
-    [Fact]
-    public void Level2_AutoplayMiss_EndsDeadInTheFailedReplayWithoutAdvancing()
-    {
-        var (exit, output, errors) = _program.Run("--headless", "--scene", "2", "--autoplay", "miss", "--seconds", "60");
-
-        Assert.Equal(0, exit);
-        var f = Fields(output);
-        Assert.Equal("dead", f["state"]);
-        Assert.Equal("failed", f["replay"]);
-        Assert.Equal("2", f["level"]);
-        Assert.Equal("0", f["finished"]);
-        Assert.Contains("FaildReplay", errors);
-        Assert.DoesNotContain(ProgramHarness.Lines(errors), l => l.StartsWith("error"));
     }
 
     [Fact]

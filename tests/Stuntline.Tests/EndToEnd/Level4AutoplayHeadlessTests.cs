@@ -3,7 +3,7 @@ using Stuntline.Platform;
 
 namespace Stuntline.Stuntline.Tests;
 
-/// <summary>Level 4 without a window from a fresh settings folder: played well by the autoplay to its finish, and missed.</summary>
+/// <summary>Level 4 without a window from a fresh settings folder, played well by the autoplay to its finish (its missed ring is a row of the autoplay tests).</summary>
 [Collection(InProcessGameRuns.Name)]
 public sealed class Level4AutoplayHeadlessTests : IDisposable
 {
@@ -13,9 +13,6 @@ public sealed class Level4AutoplayHeadlessTests : IDisposable
     private readonly ProgramHarness _program = new();
 
     public void Dispose() => _program.Dispose();
-
-    private static Dictionary<string, string> Fields(string output) =>
-        ProgramHarness.SummaryFields(output);
 
     [Theory]
     // Staying in the replay ride: the summary is still level 4's, five rings and the gauge each a hit.
@@ -31,7 +28,7 @@ public sealed class Level4AutoplayHeadlessTests : IDisposable
         var (exit, output, errors) = _program.Run(args.ToArray());
 
         Assert.Equal(0, exit);
-        var f = Fields(output);
+        var f = ProgramHarness.SummaryFields(output);
         Assert.Equal("1", f["finished"]);
         Assert.Equal(summaryLevel, f["level"]);
         if (way == "stay")
@@ -46,22 +43,5 @@ public sealed class Level4AutoplayHeadlessTests : IDisposable
         var stored = StoredSettings.Open(_program.SettingsDirectory, new Log());
         Assert.Equal(2, stored.GetInt("level"));
         Assert.Equal(Coins, stored.GetInt("Coin"));
-    }
-
-    [Fact]
-    public void Level4_AutoplayMiss_EndsDeadInTheFailedReplay()
-    {
-        var (exit, output, errors) = _program.Run("--headless", "--scene", "4", "--autoplay", "miss", "--seconds", "40");
-
-        Assert.Equal(0, exit);
-        var f = Fields(output);
-        Assert.Equal("dead", f["state"]);
-        Assert.Equal("failed", f["replay"]);
-        Assert.Equal("4", f["level"]);
-        Assert.Equal("0", f["finished"]);
-        Assert.Equal("1", f["multiplier"]);
-        Assert.Contains(QTE.ReplayLogLine, errors);
-        // Nothing finished: the stored level stays where a fresh folder starts.
-        Assert.Equal(1, StoredSettings.Open(_program.SettingsDirectory, new Log()).GetInt("level"));
     }
 }
