@@ -8,6 +8,7 @@ namespace Stuntline.Game;
 /// physics step.
 /// </summary>
 [SceneComponent]
+[NeedsComponent(typeof(RigidBody))]
 public sealed class Car : Component
 {
     /// <summary>The input that counts as a push on the pedal; the same value in every comparison of the step.</summary>

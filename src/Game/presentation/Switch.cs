@@ -9,6 +9,7 @@ namespace Stuntline.Game;
 /// same button).
 /// </summary>
 [SceneComponent]
+[NeedsComponent(typeof(HudButton))]
 public sealed class Switch : Component
 {
     /// <summary>How fast the handle slides, in slider lengths per second.</summary>

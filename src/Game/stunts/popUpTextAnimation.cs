@@ -14,6 +14,7 @@ namespace Stuntline.Game;
 /// instead of destroyed, and plays again from its first look the frame after it is switched on.
 /// </summary>
 [SceneComponent]
+[NeedsComponent(typeof(HudGroup))]
 public sealed class popUpTextAnimation : Component
 {
     public const int PunchVibrato = 10;

@@ -5,7 +5,7 @@ namespace Stuntline.Platform;
 /// without one is an error at the component's line, found when the file is checked rather than when it runs.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true, AllowMultiple = true)]
-internal sealed class NeedsComponentAttribute : Attribute
+public sealed class NeedsComponentAttribute : Attribute
 {
     public NeedsComponentAttribute(Type needed, bool onObjectOrParent = false)
     {

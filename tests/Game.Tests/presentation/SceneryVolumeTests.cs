@@ -111,6 +111,18 @@ public class SceneryVolumeTests
         Assert.Equal(3, s.Settings.GetInt(StoredKeys.Coin));
     }
 
+    /// <summary>Props that only work beside another component: left without it, the check names it at the line.</summary>
+    [Theory]
+    [InlineData("car-without-body.yaml", "car-without-body.yaml:6:9: Car on 'Car' needs a RigidBody on its own object")]
+    [InlineData("switch-without-button.yaml", "switch-without-button.yaml:11:13: Switch on 'Toggle' needs a HudButton on its own object")]
+    [InlineData("popup-without-group.yaml", "popup-without-group.yaml:11:13: popUpTextAnimation on 'PopUp' needs a HudGroup on its own object")]
+    public void Prop_WithoutTheComponentItWorksBeside_IsAnErrorAtItsLineWhenChecked(string file, string expected)
+    {
+        var errors = PresentationFixtures.Loader().CheckScene(file);
+
+        Assert.Contains(errors, e => e.ToString().EndsWith(expected));
+    }
+
     [Fact]
     public void Diamond_WithoutAGemInAScene_IsAnErrorAtItsLineWhenChecked()
     {
