@@ -16,16 +16,23 @@ public sealed class ClickBinding
     /// <summary>The argument as a plain scalar, the way the check reads it from the file.</summary>
     internal YamlScalar? ArgumentScalar => Argument is null ? null : new YamlScalar("", 0, 0, Argument, isPlain: true);
 
+    /// <summary>Split "ComponentType.operation" at its dot; false when either side is empty or there is no dot.</summary>
+    internal static bool TrySplit(string operation, out string typeName, out string method)
+    {
+        int dot = operation.IndexOf('.');
+        bool ok = dot > 0 && dot < operation.Length - 1;
+        typeName = ok ? operation[..dot] : "";
+        method = ok ? operation[(dot + 1)..] : "";
+        return ok;
+    }
+
     /// <summary>Find the operation; a missing object, component or operation, or an argument that does not fit, is an error that names what was asked for.</summary>
     internal Action Resolve(HudButton owner)
     {
-        var dot = Operation.IndexOf('.');
-        if (dot <= 0 || dot == Operation.Length - 1)
+        if (!TrySplit(Operation, out var typeName, out var method))
             throw new InvalidOperationException($"click listener '{Operation}' of {owner}: expected ComponentType.operation");
         if (Target is null)
             throw new InvalidOperationException($"click listener '{Operation}' of {owner}: no target object");
-        var typeName = Operation[..dot];
-        var method = Operation[(dot + 1)..];
         foreach (var c in Target.Components)
         {
             if (c.GetType().Name != typeName) continue;

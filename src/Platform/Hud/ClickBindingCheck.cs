@@ -46,12 +46,9 @@ internal static class ClickBindingCheck
         // A malformed operation is the button's own check; a target that did not resolve has had its error, and one
         // from the scene's top in a template checked alone is checked where the template is placed.
         if (binding[nameof(ClickBinding.Operation)] is not { Value: ConstantRecipe { Value: string operation } } operationField) return;
-        var dot = operation.IndexOf('.');
-        if (dot <= 0 || dot == operation.Length - 1) return;
+        if (!ClickBinding.TrySplit(operation, out var typeName, out var method)) return;
         if (binding[nameof(ClickBinding.Target)]?.Value is not ReferenceRecipe { Target: { Broken: false } target }) return;
 
-        var typeName = operation[..dot];
-        var method = operation[(dot + 1)..];
         var argumentField = binding[nameof(ClickBinding.Argument)];
         var argument = argumentField?.Node is YamlScalar { IsNull: false } scalar ? scalar : null;
         foreach (var c in target.Components)

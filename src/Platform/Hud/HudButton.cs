@@ -42,8 +42,7 @@ public sealed class HudButton : Component, ISceneDataCheck, IPreparedWithScene
     {
         foreach (var b in OnClick)
         {
-            var dot = b.Operation.IndexOf('.');
-            if (dot <= 0 || dot == b.Operation.Length - 1)
+            if (!ClickBinding.TrySplit(b.Operation, out _, out _))
                 problems.Add($"OnClick: '{b.Operation}' is not ComponentType.operation (for example GameManager.startTheGame)");
         }
     }
