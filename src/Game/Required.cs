@@ -17,7 +17,10 @@ internal static class Required
     /// without one must not reach the old one.
     /// </summary>
     public static T Live<T>(T? instance, Component caller) where T : Component =>
-        Component.Exists(instance) && instance!.Scene == caller.Scene
-            ? instance
-            : throw new InvalidOperationException($"{caller.GetType().Name} on '{caller.SceneObject.PathName}' needs a {typeof(T).Name} in the scene");
+        InScene(instance, caller.Scene)
+        ?? throw new InvalidOperationException($"{caller.GetType().Name} on '{caller.SceneObject.PathName}' needs a {typeof(T).Name} in the scene");
+
+    /// <summary>The singleton when it belongs to this scene; null for one of another scene, destroyed, or none.</summary>
+    public static T? InScene<T>(T? instance, Scene scene) where T : Component =>
+        Component.Exists(instance) && instance!.Scene == scene ? instance : null;
 }

@@ -168,11 +168,7 @@ public sealed class myRagdoll : Component
     private float PathSpeed() => LiveGameManager()?.follower?.speed ?? 0f;
 
     // A rig shown without a run (a demo) has no game manager; the static field may still hold the last scene's.
-    private GameManager? LiveGameManager()
-    {
-        var gm = GameManager.instance;
-        return Component.Exists(gm) && gm.Scene == Scene ? gm : null;
-    }
+    private GameManager? LiveGameManager() => Required.InScene(GameManager.instance, Scene);
 
     private void RememberRestPose()
     {

@@ -39,8 +39,8 @@ public sealed class npcManager : Component
     protected override void OnFrame()
     {
         if (!lookToPlayer || !SceneObject.Exists(throwNpc)) return;
-        var game = GameManager.instance;
-        if (!Component.Exists(game) || game.Scene != Scene || !SceneObject.Exists(game.Player)) return;
+        var game = Required.InScene(GameManager.instance, Scene);
+        if (game is null || !SceneObject.Exists(game.Player)) return;
         throwNpc!.Transform.LookAt(game.Player!.Transform.Position, System.Numerics.Vector3.UnitY);
     }
 

@@ -56,9 +56,9 @@ public sealed class Autoplay : IInputFeed
         if (scene != _scene) Meet(scene);
         float now = engine.Clock.RealTime;
 
-        var game = GameManager.instance;
-        var hud = canvasManager.instance;
-        if (!Component.Exists(game) || game.Scene != scene || !Component.Exists(hud) || hud.Scene != scene) return;
+        var game = Required.InScene(GameManager.instance, scene);
+        var hud = Required.InScene(canvasManager.instance, scene);
+        if (game is null || hud is null) return;
 
         if (!_startPressed && now - _shownAt >= StartAfterSeconds && hud.startButton is { } start && start.ActiveInHierarchy)
         {

@@ -88,8 +88,8 @@ public sealed partial class GameManager
     /// <summary>The bystander's own component, or none on a level without a bystander.</summary>
     internal npc? Bystander()
     {
-        var people = npcManager.instance;
-        if (!Component.Exists(people) || people.Scene != Scene || !SceneObject.Exists(people.throwNpc)) return null;
+        var people = Required.InScene(npcManager.instance, Scene);
+        if (people is null || !SceneObject.Exists(people.throwNpc)) return null;
         return people.throwNpc!.GetComponent<npc>();
     }
 }

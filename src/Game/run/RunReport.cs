@@ -100,9 +100,5 @@ public static class RunReport
         _ => "waiting",
     };
 
-    private static GameManager? Current(Engine engine)
-    {
-        var gm = GameManager.instance;
-        return Component.Exists(gm) && gm.Scene == engine.ActiveScene ? gm : null;
-    }
+    private static GameManager? Current(Engine engine) => Required.InScene(GameManager.instance, engine.ActiveScene);
 }

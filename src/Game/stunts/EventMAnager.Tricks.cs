@@ -56,7 +56,7 @@ public sealed partial class EventMAnager
         if (_advanced) return;
         _advanced = true;
         LevelProgression.Advance(Engine.Settings, Engine.Random, Engine.Log);
-        if (Component.Exists(GameManager.instance) && GameManager.instance.Scene == Scene) GameManager.instance.CourseFinished = true;
+        if (Required.InScene(GameManager.instance, Scene) is { } game) game.CourseFinished = true;
     }
 
     public void FinishToBalance() => BoolOnBoth("finish", false);

@@ -9,5 +9,5 @@ namespace Stuntline.Game;
 internal static class HookScene
 {
     public static T? Live<T>(T? instance, Animator animator) where T : Component =>
-        Component.Exists(instance) && instance!.Scene == animator.Scene ? instance : null;
+        Required.InScene(instance, animator.Scene);
 }
