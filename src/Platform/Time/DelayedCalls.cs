@@ -14,9 +14,9 @@ namespace Stuntline.Platform;
 /// </summary>
 public sealed class DelayedCalls
 {
-    private struct CallRecord
+    private struct CallRecord : IPooledRecord
     {
-        public int Generation;
+        public int Generation { get; set; }
         public bool Pending;
         public Component Owner;
         public string Operation;
@@ -24,18 +24,15 @@ public sealed class DelayedCalls
         public double DueAt;
         /// <summary>The earliest frame the call may run in (0: any, once its time has come).</summary>
         public long DueFrame;
+
+        public readonly bool InUse => Pending;
     }
 
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> OperationCache = new();
     private static readonly MethodInfo OpenCallOf = typeof(DelayedCalls).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private readonly Clock _clock;
-    private CallRecord[] _records = new CallRecord[16];
-    private int _used;
-    private int[] _free = new int[16];
-    private int _freeCount;
-    private int[] _active = new int[16];
-    private int _activeCount;
+    private readonly SlotPool<CallRecord> _pool = new(16);
 
     internal DelayedCalls(Clock clock) => _clock = clock;
 
@@ -62,30 +59,16 @@ public sealed class DelayedCalls
             ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless operation named '{operation}'", nameof(operation));
         if (float.IsNaN(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), "delay is NaN");
 
-        int slot = _freeCount > 0 ? _free[--_freeCount] : NewSlot();
-        ref var r = ref _records[slot];
+        int slot = _pool.Take();
+        ref var r = ref _pool[slot];
         r.Pending = true;
         r.Owner = owner;
         r.Operation = operation;
         r.Call = call;
         r.DueAt = _clock.TimeExact + Math.Max(0, seconds);
         r.DueFrame = dueFrame;
-        if (_activeCount == _active.Length) Array.Resize(ref _active, _active.Length * 2);
-        _active[_activeCount++] = slot;
         PendingCount++;
         return new CallHandle(this, slot, r.Generation);
-    }
-
-    private int NewSlot()
-    {
-        if (_used == _records.Length)
-        {
-            Array.Resize(ref _records, _records.Length * 2);
-            Array.Resize(ref _free, _records.Length);
-        }
-        // Generations start at 1 so that no record ever matches the empty handle.
-        _records[_used].Generation = 1;
-        return _used++;
     }
 
     /// <summary>
@@ -121,12 +104,11 @@ public sealed class DelayedCalls
 
     // ---------------------------------------------------------------- handles
 
-    internal bool IsPending(int slot, int generation) =>
-        (uint)slot < (uint)_used && _records[slot].Generation == generation && _records[slot].Pending;
+    internal bool IsPending(int slot, int generation) => _pool.Holds(slot, generation) && _pool[slot].Pending;
 
     internal void Cancel(int slot, int generation)
     {
-        if (IsPending(slot, generation)) End(ref _records[slot]);
+        if (IsPending(slot, generation)) End(ref _pool[slot]);
     }
 
     // ---------------------------------------------------------------- by owner
@@ -134,9 +116,9 @@ public sealed class DelayedCalls
     /// <summary>Cancel every pending call of this component.</summary>
     public void CancelCalls(Component owner)
     {
-        for (int i = 0; i < _activeCount; i++)
+        for (int i = 0; i < _pool.ActiveCount; i++)
         {
-            ref var r = ref _records[_active[i]];
+            ref var r = ref _pool[_pool.ActiveSlot(i)];
             if (r.Pending && r.Owner == owner) End(ref r);
         }
     }
@@ -144,9 +126,9 @@ public sealed class DelayedCalls
     /// <summary>Cancel this component's pending calls of one operation; its calls of other operations stay.</summary>
     public void CancelCalls(Component owner, string operation)
     {
-        for (int i = 0; i < _activeCount; i++)
+        for (int i = 0; i < _pool.ActiveCount; i++)
         {
-            ref var r = ref _records[_active[i]];
+            ref var r = ref _pool[_pool.ActiveSlot(i)];
             if (r.Pending && r.Owner == owner && r.Operation == operation) End(ref r);
         }
     }
@@ -154,9 +136,9 @@ public sealed class DelayedCalls
     /// <summary>Whether a call of this component is pending (any, or of the named operation).</summary>
     public bool HasPendingCall(Component owner, string? operation = null)
     {
-        for (int i = 0; i < _activeCount; i++)
+        for (int i = 0; i < _pool.ActiveCount; i++)
         {
-            ref var r = ref _records[_active[i]];
+            ref var r = ref _pool[_pool.ActiveSlot(i)];
             if (r.Pending && r.Owner == owner && (operation is null || r.Operation == operation)) return true;
         }
         return false;
@@ -170,13 +152,13 @@ public sealed class DelayedCalls
     /// <summary>Fire the calls that are due; calls made while firing wait for a later pass, so a zero delay cannot loop within a frame.</summary>
     internal void RunDue()
     {
-        if (_activeCount == 0) return;
-        int count = _activeCount;
+        if (_pool.ActiveCount == 0) return;
+        int count = _pool.ActiveCount;
         try
         {
-            for (int i = 0; i < count && i < _activeCount; i++)
+            for (int i = 0; i < count && i < _pool.ActiveCount; i++)
             {
-                ref var r = ref _records[_active[i]];
+                ref var r = ref _pool[_pool.ActiveSlot(i)];
                 if (!r.Pending || !_clock.HasReached(r.DueAt) || _clock.FrameCount < r.DueFrame) continue;
                 var owner = r.Owner;
                 var call = r.Call;
@@ -198,7 +180,7 @@ public sealed class DelayedCalls
         }
         finally
         {
-            Compact();
+            _pool.Compact();
         }
     }
 
@@ -209,36 +191,14 @@ public sealed class DelayedCalls
         PendingCount--;
     }
 
-    private void Compact()
-    {
-        int kept = 0;
-        for (int i = 0; i < _activeCount; i++)
-        {
-            int slot = _active[i];
-            if (_records[slot].Pending) _active[kept++] = slot;
-            else Free(slot);
-        }
-        _activeCount = kept;
-    }
-
-    private void Free(int slot)
-    {
-        ref var r = ref _records[slot];
-        int generation = r.Generation;
-        r = default; // drop the owner so the pool keeps nothing alive
-        r.Generation = generation;
-        _free[_freeCount++] = slot;
-    }
-
     /// <summary>A scene load ends every pending call and every handle goes stale.</summary>
     internal void Clear()
     {
-        for (int i = 0; i < _activeCount; i++)
+        for (int i = 0; i < _pool.ActiveCount; i++)
         {
-            ref var r = ref _records[_active[i]];
+            ref var r = ref _pool[_pool.ActiveSlot(i)];
             if (r.Pending) End(ref r);
-            Free(_active[i]);
         }
-        _activeCount = 0;
+        _pool.FreeAll();
     }
 }

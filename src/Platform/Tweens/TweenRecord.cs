@@ -10,9 +10,10 @@ internal enum TweenState : byte { Free, Running, Finished }
 /// One tween in the pool: when it started, how long it waits and runs, its curve, and what it writes. Which fields
 /// matter depends on the kind; a freed record keeps only its generation, so stale handles never reach a new tween.
 /// </summary>
-internal struct TweenRecord
+internal struct TweenRecord : IPooledRecord
 {
-    public int Generation;
+    public int Generation { get; set; }
+    public readonly bool InUse => State == TweenState.Running;
     public TweenState State;
     public TweenKind Kind;
     /// <summary>Set once the delay has passed and the start value has been read.</summary>

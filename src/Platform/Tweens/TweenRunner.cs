@@ -19,12 +19,7 @@ internal sealed class TweenRunner
     // Room for the most tweens a level runs at once (a homing ball starts one a frame for 0.4 s), so the pool
     // does not grow in the middle of a ride.
     private const int InitialRoom = 64;
-    private TweenRecord[] _records = new TweenRecord[InitialRoom];
-    private int _used;
-    private int[] _free = new int[InitialRoom];
-    private int _freeCount;
-    private int[] _active = new int[InitialRoom];
-    private int _activeCount;
+    private readonly SlotPool<TweenRecord> _pool = new(InitialRoom);
     private int _clearCount;
 
     public TweenRunner(Engine engine, string facility)
@@ -45,32 +40,16 @@ internal sealed class TweenRunner
     public ref TweenRecord Start(TweenKind kind, float seconds, out TweenHandle handle)
     {
         CheckSeconds(seconds, nameof(seconds));
-        int slot = _freeCount > 0 ? _free[--_freeCount] : NewSlot();
-        ref var r = ref _records[slot];
+        int slot = _pool.Take();
+        ref var r = ref _pool[slot];
         int generation = r.Generation;
-        r = default;
-        r.Generation = generation;
         r.State = TweenState.Running;
         r.Kind = kind;
         r.Duration = seconds;
         r.StartedAt = _engine.Clock.TimeExact;
-        if (_activeCount == _active.Length) Array.Resize(ref _active, _active.Length * 2);
-        _active[_activeCount++] = slot;
         RunningCount++;
         handle = new TweenHandle(this, slot, generation);
         return ref r;
-    }
-
-    private int NewSlot()
-    {
-        if (_used == _records.Length)
-        {
-            Array.Resize(ref _records, _records.Length * 2);
-            Array.Resize(ref _free, _records.Length);
-        }
-        // Generations start at 1 so that no record ever matches the empty handle.
-        _records[_used].Generation = 1;
-        return _used++;
     }
 
     internal static void CheckSeconds(float seconds, string name)
@@ -85,13 +64,13 @@ internal sealed class TweenRunner
 
     public void Cancel(int slot, int generation)
     {
-        if (Live(slot, generation)) End(ref _records[slot]);
+        if (Live(slot, generation)) End(ref _pool[slot]);
     }
 
     public void SetDelay(int slot, int generation, float seconds)
     {
         if (!Live(slot, generation)) return;
-        ref var r = ref _records[slot];
+        ref var r = ref _pool[slot];
         if (r.Begun) throw new InvalidOperationException("a tween's delay can only be set before it begins; set it right after starting the tween");
         r.Delay = seconds;
     }
@@ -99,39 +78,39 @@ internal sealed class TweenRunner
     public void SetEase(int slot, int generation, Easing ease)
     {
         if (!Enum.IsDefined(ease)) throw new ArgumentOutOfRangeException(nameof(ease), ease, "not a known easing curve");
-        if (Live(slot, generation)) _records[slot].Ease = ease;
+        if (Live(slot, generation)) _pool[slot].Ease = ease;
     }
 
     public void SetOnComplete(int slot, int generation, Action? onComplete)
     {
-        if (Live(slot, generation)) _records[slot].OnComplete = onComplete;
+        if (Live(slot, generation)) _pool[slot].OnComplete = onComplete;
     }
 
     public void SetOwner(int slot, int generation, SceneObject? owner)
     {
         if (!Live(slot, generation)) return;
-        _records[slot].OwnerObject = owner;
-        _records[slot].OwnerComponent = null;
+        _pool[slot].OwnerObject = owner;
+        _pool[slot].OwnerComponent = null;
     }
 
     public void SetOwner(int slot, int generation, Component? owner)
     {
         if (!Live(slot, generation)) return;
-        _records[slot].OwnerComponent = owner;
-        _records[slot].OwnerObject = null;
+        _pool[slot].OwnerComponent = owner;
+        _pool[slot].OwnerObject = null;
     }
 
     private bool Live(int slot, int generation) =>
-        (uint)slot < (uint)_used && _records[slot].Generation == generation && _records[slot].State == TweenState.Running;
+        _pool.Holds(slot, generation) && _pool[slot].State == TweenState.Running;
 
     // ---------------------------------------------------------------- cancelling
 
     /// <summary>End every running tween without its completion.</summary>
     public void CancelAll()
     {
-        for (int i = 0; i < _activeCount; i++)
+        for (int i = 0; i < _pool.ActiveCount; i++)
         {
-            ref var r = ref _records[_active[i]];
+            ref var r = ref _pool[_pool.ActiveSlot(i)];
             if (r.State == TweenState.Running) End(ref r);
         }
     }
@@ -139,9 +118,9 @@ internal sealed class TweenRunner
     /// <summary>End, without completion, every tween owned by this object or one of its components, or writing to its transform.</summary>
     public void CancelFor(SceneObject o)
     {
-        for (int i = 0; i < _activeCount; i++)
+        for (int i = 0; i < _pool.ActiveCount; i++)
         {
-            ref var r = ref _records[_active[i]];
+            ref var r = ref _pool[_pool.ActiveSlot(i)];
             if (r.State == TweenState.Running && (r.OwnerObject == o || r.OwnerComponent?.SceneObject == o || r.Target?.SceneObject == o))
                 End(ref r);
         }
@@ -150,9 +129,9 @@ internal sealed class TweenRunner
     /// <summary>End, without completion, every tween owned by this component.</summary>
     public void CancelOwnedBy(Component owner)
     {
-        for (int i = 0; i < _activeCount; i++)
+        for (int i = 0; i < _pool.ActiveCount; i++)
         {
-            ref var r = ref _records[_active[i]];
+            ref var r = ref _pool[_pool.ActiveSlot(i)];
             if (r.State == TweenState.Running && r.OwnerComponent == owner) End(ref r);
         }
     }
@@ -160,13 +139,12 @@ internal sealed class TweenRunner
     /// <summary>A scene load: every tween ends and every handle goes stale.</summary>
     public void Clear()
     {
-        for (int i = 0; i < _activeCount; i++)
+        for (int i = 0; i < _pool.ActiveCount; i++)
         {
-            ref var r = ref _records[_active[i]];
+            ref var r = ref _pool[_pool.ActiveSlot(i)];
             if (r.State == TweenState.Running) End(ref r);
-            Free(_active[i]);
         }
-        _activeCount = 0;
+        _pool.FreeAll();
         _clearCount++;
     }
 
@@ -177,16 +155,6 @@ internal sealed class TweenRunner
         RunningCount--;
     }
 
-    private void Free(int slot)
-    {
-        ref var r = ref _records[slot];
-        if (r.State == TweenState.Free) return;
-        int generation = r.Generation;
-        r = default; // drop the callbacks and targets so the pool keeps nothing alive
-        r.Generation = generation;
-        _free[_freeCount++] = slot;
-    }
-
     // ---------------------------------------------------------------- stepping
 
     /// <summary>Advance every tween started before this pass; tweens started by its callbacks wait for the next frame.</summary>
@@ -194,33 +162,21 @@ internal sealed class TweenRunner
     {
         double now = _engine.Clock.TimeExact;
         int clears = _clearCount;
-        int count = _activeCount;
+        int count = _pool.ActiveCount;
         try
         {
             for (int i = 0; i < count && _clearCount == clears; i++)
-                StepOne(_active[i], now);
+                StepOne(_pool.ActiveSlot(i), now);
         }
         finally
         {
-            Compact();
+            _pool.Compact();
         }
-    }
-
-    private void Compact()
-    {
-        int kept = 0;
-        for (int i = 0; i < _activeCount; i++)
-        {
-            int slot = _active[i];
-            if (_records[slot].State == TweenState.Running) _active[kept++] = slot;
-            else Free(slot);
-        }
-        _activeCount = kept;
     }
 
     private void StepOne(int slot, double now)
     {
-        ref var r = ref _records[slot];
+        ref var r = ref _pool[slot];
         if (r.State != TweenState.Running) return;
         // Destroyed things are absent: their tweens stop without a word and without completion, from the moment
         // the destruction is asked for.
@@ -293,7 +249,7 @@ internal sealed class TweenRunner
     /// <summary>The last step: the end value exactly, then the completion (unless that last step's callback cancelled it).</summary>
     private void Finish(int slot)
     {
-        ref var r = ref _records[slot];
+        ref var r = ref _pool[slot];
         int generation = r.Generation;
         switch (r.Kind)
         {
@@ -314,7 +270,7 @@ internal sealed class TweenRunner
                 break;
         }
         // The step callback may have started tweens and grown the pool: look the record up afresh.
-        ref var ended = ref _records[slot];
+        ref var ended = ref _pool[slot];
         var onComplete = ended.OnComplete;
         End(ref ended);
         if (onComplete is null) return;
@@ -337,7 +293,7 @@ internal sealed class TweenRunner
         }
         catch (Exception e)
         {
-            if (Live(slot, generation)) End(ref _records[slot]);
+            if (Live(slot, generation)) End(ref _pool[slot]);
             if (_engine.RethrowCallbackErrors) throw;
             _engine.Log.Line($"error in the step of a {_facility} tween ({Describe(onStep)}), which stops: {e.GetType().Name}: {e.Message}");
             return false;
