@@ -93,10 +93,14 @@ public class WindowLoopTests
 
         // Bring this window to the front (other test runs may have windows on the same display), click where both
         // buttons overlap (held a tenth of a second, as a person does), then press Space; the window loop runs
-        // meanwhile and reads the events.
-        using var tool = Process.Start(new ProcessStartInfo("sh", new[] { "-c", $"xdotool search --name '^{WindowFixture.Title}$' windowraise windowfocus; sleep 0.4; " +
-            "xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.3; xdotool key space" }))!;
-        _fixture.Run(() => _fixture.Window.Run(scene.Engine, maxSeconds: 1.5));
+        // meanwhile and reads the events. The loop runs until the tool is done and half a second more, however slow
+        // the machine is at starting the tool, so a late key press still lands inside the loop.
+        using var toolDone = new CancellationTokenSource();
+        using var tool = new Process { StartInfo = new ProcessStartInfo("sh", new[] { "-c", $"xdotool search --name '^{WindowFixture.Title}$' windowraise windowfocus; sleep 0.4; " +
+            "xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.3; xdotool key space" }), EnableRaisingEvents = true };
+        tool.Exited += (_, _) => toolDone.CancelAfter(500);
+        tool.Start();
+        _fixture.Run(() => _fixture.Window.Run(scene.Engine, maxSeconds: 15, stop: toolDone.Token));
         tool.WaitForExit(5000);
 
         Assert.Equal(new[] { "Over", "Tap" }, clicks);
