@@ -60,7 +60,9 @@ public class FirstLevelInWindowTests
         Above(0.1, Picture.Difference(a, b, World), "change of the view after the start press");
         Below(0.01, Picture.TextDifference(a, b, LevelText), "change of the level label's text during the ride");
         Below(0.01, Picture.TextDifference(a, b, CoinText), "change of the coin count's text during the ride");
-        Below(0.1, b.GreenShare(StartControl), "the start control showing after it was pressed");
+        // The control's green is the hedges' green, and a side view can put hedges where the control was; its label's
+        // letters are what no street draws in the same pixels.
+        Below(0.3, Picture.TextKept(a, b, StartControl), "the start control's label showing after it was pressed");
 
         // The label and the coins show the stored values: other values draw other text in the same places.
         Above(0.01, Picture.Difference(a, c, LevelLabel), "change of the level label with another stored level number");
@@ -153,6 +155,17 @@ public class FirstLevelInWindowTests
                 for (int x = r.X0; x < r.X1; x += 2, all++)
                     if (IsText(a[x, y]) != IsText(b[x, y])) differ++;
             return (double)differ / all;
+        }
+
+        /// <summary>Share of the region's text pixels in <paramref name="a"/> that are text in <paramref name="b"/> as well.</summary>
+        public static double TextKept(Picture a, Picture b, (int X0, int Y0, int X1, int Y1) r)
+        {
+            int kept = 0, text = 0;
+            for (int y = r.Y0; y < r.Y1; y += 2)
+                for (int x = r.X0; x < r.X1; x += 2)
+                    if (IsText(a[x, y])) { text++; if (IsText(b[x, y])) kept++; }
+            Assert.True(text > 0, "no text in the region of the first picture");
+            return (double)kept / text;
         }
 
         private static bool IsText(Color c) => c.R + c.G + c.B > 450;
