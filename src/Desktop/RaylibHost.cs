@@ -52,15 +52,22 @@ public sealed class RaylibHost : IHost
 
     public IGuiPass BeginDraw(Scene scene)
     {
-        float w = ScreenWidth, h = ScreenHeight;
+        BeginScene(scene, out float w, out float h);
+        _gui.BeginFrame(w, h);
+        return _gui;
+    }
+
+    /// <summary>Starts a frame and draws the world and the HUD, reading textures and fonts from the scene's content.</summary>
+    private void BeginScene(Scene scene, out float w, out float h)
+    {
+        w = ScreenWidth;
+        h = ScreenHeight;
         _textures.Use(scene.Engine);
         _fonts.Use(scene.Engine);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(WorldPass.SkyColour(scene).ToColor());
         _world.Draw(scene, w, h);
         _hud.Draw(scene, w, h);
-        _gui.BeginFrame(w, h);
-        return _gui;
     }
 
     public void EndDraw(Scene scene)
@@ -78,13 +85,7 @@ public sealed class RaylibHost : IHost
     /// <summary>The last frame again, under the pause veil; no component runs.</summary>
     public void DrawPaused(Scene scene)
     {
-        float w = ScreenWidth, h = ScreenHeight;
-        _textures.Use(scene.Engine);
-        _fonts.Use(scene.Engine);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(WorldPass.SkyColour(scene).ToColor());
-        _world.Draw(scene, w, h);
-        _hud.Draw(scene, w, h);
+        BeginScene(scene, out float w, out float h);
         _gui.Replay();
         DrawLoadFailure(scene);
         PauseOverlay.Draw(_fonts.Get(HudText.DefaultFont, "the pause veil"), w, h);

@@ -187,12 +187,8 @@ public sealed class QTE : Component
         Follower().speed = RideOnSpeed;
         recorder.Record = true;
         myRdoll.ActivateRagdoll();
-        fillamount = 1;
-        if (Has(QTE_test, nameof(QTE_test))) QTE_test!.Text = FailedText;
-        HideRing();
         game.failed = true;
-        timerRun = false;
-        isDead = true;
+        CloseRing(FailedText, dead: true);
         cameraManager.instance.DieCam();
         // Without a path the follower stops, so its distance stays at the failure point.
         Follower().followedPath = null;
@@ -228,10 +224,7 @@ public sealed class QTE : Component
         board.LocalPosition = hub.pos;
         board.LocalRotation = Quaternion.Identity;
         myRdoll.DeactivateRagdoll();
-        fillamount = 1;
-        HideRing();
-        timerRun = false;
-        isDead = false;
+        CloseRing(text: null, dead: false);
         Required.Live(cameraManager.instance, this).SwitchToFailedReplay();
         follower.followedPath = Scene.FindWithTag(playerpathfollower.PathTag)?.GetComponent<BezierPath>();
         Faildistance = follower.distanceTravelled;
@@ -253,11 +246,7 @@ public sealed class QTE : Component
         follower.speed = RideOnSpeed;
         if (Has(recorder.PlayerBall, "recordragdoll.PlayerBall")) recorder.PlayerBall!.SetActive(false);
         recorder.Rewind = true;
-        fillamount = 1;
-        if (Has(QTE_test, nameof(QTE_test))) QTE_test!.Text = FailedText;
-        HideRing();
-        timerRun = false;
-        isDead = true;
+        CloseRing(FailedText, dead: true);
         Required.Live(cameraManager.instance, this).DieCam();
         follower.followedPath = null;
         // The recorder's Rewind is set, so the bodies get no push and stay where the playback puts them.
@@ -272,6 +261,19 @@ public sealed class QTE : Component
     private void EndStuntPictureFade()
     {
         if (Has(stuntImage, nameof(stuntImage))) stuntImage!.SetBool("ImageFade", false);
+    }
+
+    /// <summary>
+    /// The ring closes for a fall or a pass of its replay: full again for the next opening, hidden, not draining, and
+    /// the rider down or up.
+    /// </summary>
+    private void CloseRing(string? text, bool dead)
+    {
+        fillamount = 1;
+        if (text is not null && Has(QTE_test, nameof(QTE_test))) QTE_test!.Text = text;
+        HideRing();
+        timerRun = false;
+        isDead = dead;
     }
 
     private void HideRing()
