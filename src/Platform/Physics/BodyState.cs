@@ -33,4 +33,17 @@ internal sealed class BodyState
     public int Depth;
     /// <summary>Wheel colliders mounted on this body; each carries its share of the weight.</summary>
     public int WheelCount;
+
+    /// <summary>Back into the world after being parked: as a new body standing at this pose.</summary>
+    public void Return(Vector3 seenPosition, Quaternion seenRotation)
+    {
+        SeenPosition = seenPosition;
+        SeenRotation = seenRotation;
+        TargetPosition = Body.Position;
+        TargetRotation = seenRotation;
+        MustPlace = false;
+        MassDirty = true;
+        Depth = 0;
+        WheelCount = 0;
+    }
 }

@@ -28,8 +28,10 @@ internal sealed class ColliderState
     public RigidBody? CarrierBody;
     /// <summary>A physics body of its own: trigger volumes, and colliders with no rigid body.</summary>
     public Jitter2.Dynamics.RigidBody? OwnCarrier;
-    /// <summary>The shape must be made again (size, centre, trigger flag or body changed).</summary>
+    /// <summary>The shape must be placed again (size, centre, trigger flag or body changed).</summary>
     public bool NeedsShape = true;
+    /// <summary>The shape itself is out of date (size, centre, material or trigger flag changed): it is not reused.</summary>
+    public bool ShapeStale;
     /// <summary>A collider with no body that has been moved by its transform; it now pushes and triggers as a mover.</summary>
     public bool HasMoved;
     /// <summary>World pose of the object when the world last placed the own carrier.</summary>
@@ -37,20 +39,21 @@ internal sealed class ColliderState
     public Quaternion PlacedRotation;
 
     /// <summary>
-    /// The shape the collider had when it last left the world, built at <see cref="ShapeScale"/>, out of every body;
-    /// reused if it comes back with nothing changed. Ragdoll limbs switch their colliders off and on at every fall.
+    /// The shape the collider had when it last left its carrier, built at <see cref="ShapeScale"/>, out of every body;
+    /// reused if it is placed again with nothing changed. Ragdoll limbs switch their colliders off and on at every
+    /// fall, and a body switched off and on moves its colliders' shapes to carriers of their own and back.
     /// </summary>
     public ColliderShape? SpareShape;
     /// <summary>The object's scale when the shape was built.</summary>
     public Vector3 ShapeScale;
-    /// <summary>The own body the collider had when it last left the world: still in the world, empty and fixed.</summary>
+    /// <summary>The own body the collider had when it last left it: still in the world, empty and fixed.</summary>
     public Jitter2.Dynamics.RigidBody? SpareCarrier;
 
     /// <summary>Level geometry that has never moved: two such never meet.</summary>
     public bool IsFixed => Body is null && !HasMoved;
 
-    /// <summary>The collider has left the world: keep its shape, if it was up to date, for its return.</summary>
-    public void Park(ColliderShape? spare, Jitter2.Dynamics.RigidBody? spareCarrier)
+    /// <summary>The collider has left the world; the spare shape and carrier its detaching kept stay for its return.</summary>
+    public void Park()
     {
         Body = null;
         Shape = null;
@@ -60,8 +63,6 @@ internal sealed class ColliderState
         HasMoved = false;
         PlacedPosition = default;
         PlacedRotation = default;
-        SpareShape = spare;
-        SpareCarrier = spareCarrier;
     }
 
     /// <summary>The collider comes back into the world as if new, under a new id.</summary>

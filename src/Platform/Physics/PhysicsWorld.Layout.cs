@@ -76,13 +76,14 @@ internal sealed partial class PhysicsWorld
             return;
         }
         c.ShapeScale = scale;
+        c.ShapeStale = false;
         var center = collider.Center * scale;
         var colliderPos = t.Position;
         var colliderRot = t.Rotation;
 
         if (carrier?.Live is { } body)
         {
-            DropSpareCarrier(c);
+            // Any spare own body stays in the world for the collider's next time without a carrier.
             // In the frame of the physics body, which sits at the centre of mass and turns with the object.
             var bt = carrier.Transform;
             var inverse = Quaternion.Conjugate(bt.Rotation);
@@ -128,18 +129,30 @@ internal sealed partial class PhysicsWorld
         return spare;
     }
 
+    /// <summary>
+    /// Takes the shape off its carrier. An own carrier stays in the world, empty and fixed, and an up-to-date shape is
+    /// kept, both for the collider's next placing: new ones would allocate.
+    /// </summary>
     private void Detach(ColliderState c)
     {
+        var shape = c.Shape;
         if (c.OwnCarrier is { } own)
         {
-            if (own.IsValid) _world.Remove(own);
+            if (own.IsValid)
+            {
+                if (shape is not null && shape.RigidBody == own) own.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                Park(own);
+                DropSpareCarrier(c);
+                c.SpareCarrier = own;
+            }
             c.OwnCarrier = null;
         }
-        else if (c.Shape is { } shape && c.CarrierBody?.Live is { } body)
+        else if (shape is not null && c.CarrierBody?.Live is { } body)
         {
             if (shape.RigidBody == body.Body) body.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             body.MassDirty = true;
         }
+        if (shape is { RigidBody: null } && !c.ShapeStale) c.SpareShape = shape;
         c.Shape = null;
         c.CarrierBody = null;
     }

@@ -124,7 +124,9 @@ internal sealed partial class PhysicsWorld : SceneSystem
         var t = component.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
-        var body = _world.CreateRigidBody();
+        var parked = component.Parked is { } p && p.World == this && p.Body.IsValid ? p : null;
+        component.Parked = null;
+        var body = parked?.Body ?? _world.CreateRigidBody();
         body.Tag = component;
         body.Position = pos + Vector3.Transform(component.CenterOfMass, rot);
         body.Orientation = rot;
@@ -132,13 +134,8 @@ internal sealed partial class PhysicsWorld : SceneSystem
         body.AffectedByGravity = component.AffectedByGravity;
         body.Friction = Collider.DefaultFriction;
         body.MotionType = component.IsKinematic ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;
-        var state = new BodyState(this, component, body)
-        {
-            SeenPosition = pos,
-            SeenRotation = rot,
-            TargetPosition = body.Position,
-            TargetRotation = rot,
-        };
+        var state = parked ?? new BodyState(this, component, body);
+        state.Return(pos, rot);
         var (v, w) = component.TakeVelocityBeforeWorld();
         if (!component.IsKinematic)
         {
@@ -155,15 +152,17 @@ internal sealed partial class PhysicsWorld : SceneSystem
         if (component.Live is not { } state) return;
         foreach (var c in _colliders)
         {
-            // The shapes go out with the body; the colliders find a new carrier before the next step.
-            if (c.CarrierBody == component) { c.Shape = null; c.CarrierBody = null; c.NeedsShape = true; }
+            // The shapes leave the body (their contacts with them) and find a new carrier before the next step.
+            if (c.CarrierBody == component) { Detach(c); c.NeedsShape = true; }
             if (c.Body == component) c.NeedsShape = true;
         }
+        // Its joints' constraints are taken down before the next step, as their body is gone.
         foreach (var j in _joints)
             if (j.Parent == state.Body || j.Child == state.Body) j.MustRebuild = true;
-        _world.Remove(state.Body); // its constraints and contacts go with it
+        Park(state.Body);
         _bodies.Remove(state);
         component.Live = null;
+        component.Parked = state;
         _layoutDirty = true;
         _jointsDirty = true;
     }
@@ -183,27 +182,12 @@ internal sealed partial class PhysicsWorld : SceneSystem
     internal void Remove(Collider collider)
     {
         if (collider.Live is not { } state) return;
-        var current = state.NeedsShape ? null : state.Shape;
-        var own = current is null ? null : state.OwnCarrier;
-        if (own is { IsValid: true } && current!.RigidBody == own)
-        {
-            // Its own body stays in the world, empty and fixed, for the collider's return: a new one would allocate.
-            own.RemoveShape(current, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
-            if (own.MotionType != Jitter2.Dynamics.MotionType.Static)
-            {
-                own.Velocity = Jitter2.LinearMath.JVector.Zero;
-                own.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
-                own.MotionType = Jitter2.Dynamics.MotionType.Static;
-            }
-            state.OwnCarrier = null;
-        }
-        else own = null;
+        // Its shape and own body are kept aside for the collider's return: new ones would allocate.
         Detach(state);
         _colliders.Remove(state);
         _triggers.Remove(state);
         collider.Live = null;
-        // Only a shape that has left every body can be used again.
-        state.Park(current is { RigidBody: null } ? current : null, own);
+        state.Park();
         collider.Parked = state;
         _layoutDirty = true; // its body's mass and material change; the volumes it was in report its exit
     }
@@ -214,6 +198,23 @@ internal sealed partial class PhysicsWorld : SceneSystem
         if (collider.Parked is not { } parked) return;
         collider.Parked = null;
         DropSpareCarrier(parked);
+    }
+
+    /// <summary>A rigid body destroyed while switched off: the empty body kept for its return goes.</summary>
+    internal void Forget(RigidBody component)
+    {
+        if (component.Parked is not { } parked) return;
+        component.Parked = null;
+        if (!_world.IsDisposed && parked.Body.IsValid) _world.Remove(parked.Body);
+    }
+
+    /// <summary>An empty body left in the world for its owner's return: fixed, still, touching nothing.</summary>
+    private static void Park(Jitter2.Dynamics.RigidBody body)
+    {
+        if (body.MotionType == Jitter2.Dynamics.MotionType.Static) return;
+        body.Velocity = Jitter2.LinearMath.JVector.Zero;
+        body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        body.MotionType = Jitter2.Dynamics.MotionType.Static;
     }
 
     private void DropSpareCarrier(ColliderState c)
@@ -260,7 +261,12 @@ internal sealed partial class PhysicsWorld : SceneSystem
 
     internal void MarkShapeChanged(Collider collider)
     {
-        if (collider.Live is { } state) state.NeedsShape = true;
+        if (collider.Live is { } state)
+        {
+            state.NeedsShape = true;
+            state.ShapeStale = true;
+            state.SpareShape = null;
+        }
         _layoutDirty = true;
     }
 

@@ -138,6 +138,12 @@ public sealed class RigidBody : Component
     /// <summary>The body's place in the physics world while it is in it.</summary>
     internal BodyState? Live;
 
+    /// <summary>
+    /// Its place kept while it is switched off: the library's body stays in the world, empty and fixed, for the
+    /// component's return. A body switched off and on at every lap (a dunked ball) would otherwise make a new one.
+    /// </summary>
+    internal BodyState? Parked;
+
     /// <summary>Velocities set before the body entered the world, handed over when it does.</summary>
     internal (Vector3 Linear, Vector3 Angular) TakeVelocityBeforeWorld()
     {
@@ -150,5 +156,11 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDisabled() => Live?.World.Remove(this);
 
-    protected override void OnCopied() => Live = null;
+    protected internal override void OnDestroyed() => Parked?.World.Forget(this);
+
+    protected override void OnCopied()
+    {
+        Live = null;
+        Parked = null;
+    }
 }

@@ -314,4 +314,73 @@ public class RigidBodyTests
         Assert.True(capsule.IsInWorld);
         Assert.Same(body, capsule.Body);
     }
+
+    public static TheoryData<string, Action<SceneObject, BoxCollider>, float> ChangesWhileBodyOff => new()
+    {
+        // A floor on a kinematic body, its body switched off and on again, and a ball of radius 0.5 dropped on it.
+        { "nothing", (_, _) => { }, 0.5f },
+        { "made taller", (_, box) => box.Size = new Vector3(40, 3, 40), 1.5f },
+        { "centre raised", (_, box) => box.Center = new Vector3(0, 1, 0), 1.5f },
+        { "moved down", (o, _) => o.Transform.Position -= new Vector3(0, 2, 0), -1.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesWhileBodyOff))]
+    public void RigidBody_SwitchedOffAndOnAgain_CarriesItsColliderAsItIsNow(string change, Action<SceneObject, BoxCollider> whileOff, float restHeight)
+    {
+        using var t = new TestScene();
+        var floor = t.Floor();
+        var body = floor.Add(new RigidBody { IsKinematic = true });
+        var box = floor.GetComponent<BoxCollider>()!;
+        t.Steps(2);
+
+        body.Enabled = false;
+        t.Steps(2);
+        whileOff(floor, box);
+        t.Steps(1);
+        body.Enabled = true;
+        var ball = t.Ball("Ball", new Vector3(0, 5, 0));
+        t.Seconds(3);
+
+        Assert.Same(body, box.Body);
+        Assert.True(MathF.Abs(ball.Transform.Position.Y - restHeight) < 0.05f, $"{change}: the ball rests at {ball.Transform.Position.Y}, not {restHeight}");
+    }
+
+    [Fact]
+    public void RigidBody_SwitchedOffAndOnEveryLap_KeepsItsLibraryBodiesAndFallsFromRestEachTime()
+    {
+        // A dunked ball: off at each lap's reset, on again from rest at the next dunk.
+        using var t = new TestScene();
+        t.Floor();
+        var ball = t.Ball("Ball", new Vector3(0, 4, 0));
+        var body = ball.Body();
+        var sphere = ball.GetComponent<SphereCollider>()!;
+        t.Seconds(2);
+        var libraryBody = body.Live!.Body;
+        body.Enabled = false;
+        t.Steps(2);
+        int libraryBodies = t.Physics().World.RigidBodies.Count;
+        var carrierWhileOff = sphere.Live!.OwnCarrier;
+        var shape = sphere.Live.Shape;
+
+        for (int lap = 0; lap < 3; lap++)
+        {
+            ball.Transform.Position = new Vector3(0, 4, 0);
+            t.Seconds(0.5f);
+            Assert.Equal(4f, ball.Transform.Position.Y, 3); // off, it is fixed where it was put
+            body.Enabled = true;
+            t.Seconds(2);
+            Assert.Same(libraryBody, body.Live!.Body);
+            Assert.Same(shape, sphere.Live!.Shape);
+            Assert.True(MathF.Abs(ball.Transform.Position.Y - 0.5f) < 0.05f, $"lap {lap}: the ball rests at {ball.Transform.Position.Y}");
+            body.Enabled = false;
+            t.Steps(2);
+            Assert.Equal(libraryBodies, t.Physics().World.RigidBodies.Count);
+            Assert.Same(carrierWhileOff, sphere.Live!.OwnCarrier);
+        }
+
+        t.Scene.Destroy(ball);
+        t.Steps(2);
+        Assert.Equal(libraryBodies - 2, t.Physics().World.RigidBodies.Count); // its body and its collider's carrier
+    }
 }
