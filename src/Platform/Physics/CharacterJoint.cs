@@ -69,19 +69,29 @@ public sealed class CharacterJoint : Joint
 
     internal override void CreateConstraints(JointState state, JBody parent, JBody child, Vector3 worldAnchor)
     {
+        CheckTwistLimits();
+        var world = state.World.World;
+        state.Constraints.Add(world.CreateConstraint<BallSocket>(parent, child));
+        state.Constraints.Add(world.CreateConstraint<ConeLimit>(parent, child));
+        state.Constraints.Add(world.CreateConstraint<Jitter2.Dynamics.Constraints.TwistAngle>(parent, child));
+        if (!ReuseConstraints(state, worldAnchor)) throw new InvalidOperationException("the joint's constraints were not made");
+    }
+
+    internal override bool ReuseConstraints(JointState state, Vector3 worldAnchor)
+    {
+        CheckTwistLimits();
+        if (state.Constraints is not [BallSocket socket, ConeLimit cone, Jitter2.Dynamics.Constraints.TwistAngle twist]) return false;
+        JVector axis = Vector3.Transform(_axis, (Quaternion)socket.Body2.Orientation);
+        socket.Initialize(worldAnchor);
+        cone.Initialize(axis, AngularLimit.FromDegree(0, _swingLimit));
+        twist.Initialize(axis, axis, AngularLimit.FromDegree(_twistMin, _twistMax));
+        return true;
+    }
+
+    private void CheckTwistLimits()
+    {
         if (_twistMin > _twistMax)
             throw new InvalidOperationException($"TwistMin {_twistMin} is above TwistMax {_twistMax}");
-        var world = state.World.World;
-        JVector axis = Vector3.Transform(_axis, (Quaternion)child.Orientation);
-        var socket = world.CreateConstraint<BallSocket>(parent, child);
-        socket.Initialize(worldAnchor);
-        state.Constraints.Add(socket);
-        var cone = world.CreateConstraint<ConeLimit>(parent, child);
-        cone.Initialize(axis, AngularLimit.FromDegree(0, _swingLimit));
-        state.Constraints.Add(cone);
-        var twist = world.CreateConstraint<Jitter2.Dynamics.Constraints.TwistAngle>(parent, child);
-        twist.Initialize(axis, axis, AngularLimit.FromDegree(_twistMin, _twistMax));
-        state.Constraints.Add(twist);
     }
 
     /// <summary>Limits change in place: making the joint again would move its rest pose to wherever the limb is now.</summary>

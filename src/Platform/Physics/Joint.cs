@@ -75,6 +75,12 @@ public abstract class Joint : Component, ISceneDataCheck
     internal JointState? Live;
 
     /// <summary>
+    /// Its state kept while it is switched off, its constraints switched off in the library's world: a joint that
+    /// holds on again between the same two bodies takes them up again (a grip switched on and off every lap).
+    /// </summary>
+    internal JointState? Parked;
+
+    /// <summary>
     /// A joint on a built object with no body to join refuses its settings, so a scene file that sets any of them
     /// fails at that line. (A stand-alone copy, as the loader's value check makes, has no object to look at.)
     /// </summary>
@@ -87,6 +93,12 @@ public abstract class Joint : Component, ISceneDataCheck
     /// <summary>Make the library's constraints between parent (the connected body, or the world) and child (this body).</summary>
     internal abstract void CreateConstraints(JointState state, JBody parent, JBody child, Vector3 worldAnchor);
 
+    /// <summary>
+    /// Set up the constraints <see cref="CreateConstraints"/> made before, kept between the same two bodies, at the
+    /// bodies' current pose. False when this kind of joint cannot: then they are made anew.
+    /// </summary>
+    internal virtual bool ReuseConstraints(JointState state, Vector3 worldAnchor) => false;
+
     protected internal override void OnEnabled()
     {
         if (Body is null) throw new InvalidOperationException("a joint needs a rigid body on its own object");
@@ -95,7 +107,13 @@ public abstract class Joint : Component, ISceneDataCheck
 
     protected internal override void OnDisabled() => Live?.World.Remove(this);
 
-    protected override void OnCopied() => Live = null;
+    protected internal override void OnDestroyed() => Parked?.World.Forget(this);
+
+    protected override void OnCopied()
+    {
+        Live = null;
+        Parked = null;
+    }
 }
 
 /// <summary>A joint's constraints in the physics world and the two bodies they were made between.</summary>
@@ -109,9 +127,13 @@ internal sealed class JointState
 
     public PhysicsWorld World { get; }
     public Joint Joint { get; }
+    /// <summary>The library's constraints: holding while built, switched off and kept for their two bodies after.</summary>
     public readonly List<Constraint> Constraints = new();
     public JBody? Parent;
     public JBody? Child;
+    /// <summary>The two bodies the kept constraints were made between.</summary>
+    public JBody? KeptParent;
+    public JBody? KeptChild;
     public bool IgnoresCollision;
     public bool MustRebuild = true;
     /// <summary>conj(parent) × child when the joint was made: the rest pose a drive target is measured from.</summary>

@@ -47,7 +47,15 @@ internal sealed partial class PhysicsWorld
         state.RestRelative = Quaternion.Normalize(Quaternion.Conjugate((Quaternion)parent.Orientation) * childRot);
         try
         {
-            joint.CreateConstraints(state, parent, child, worldAnchor);
+            bool kept = state.KeptParent == parent && state.KeptChild == child && AllValid(state);
+            if (!kept || !joint.ReuseConstraints(state, worldAnchor))
+            {
+                RemoveConstraints(state);
+                joint.CreateConstraints(state, parent, child, worldAnchor);
+            }
+            foreach (var c in state.Constraints) c.IsEnabled = true;
+            state.KeptParent = null;
+            state.KeptChild = null;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
@@ -66,15 +74,32 @@ internal sealed partial class PhysicsWorld
         if (!child.IsActive) child.SetActivationState(true);
     }
 
+    /// <summary>
+    /// The joint stops holding. Its constraints are switched off and kept with their two bodies, for the joint to hold
+    /// between them again without making new ones; constraints of a body gone from the library's world go.
+    /// </summary>
     private void TearDown(JointState state)
     {
-        foreach (var c in state.Constraints)
-            if (c.IsValid) _world.Remove(c);
-        state.Constraints.Clear();
+        if (state.IsBuilt && AllValid(state))
+        {
+            foreach (var c in state.Constraints) c.IsEnabled = false;
+            state.KeptParent = state.Parent;
+            state.KeptChild = state.Child;
+        }
+        else if (state.KeptParent is null) RemoveConstraints(state);
         if (state.IgnoresCollision && state.Parent is { } p && state.Child is { } ch) _filter.StopIgnoring(p, ch);
         state.IgnoresCollision = false;
         state.Parent = null;
         state.Child = null;
+    }
+
+    private void RemoveConstraints(JointState state)
+    {
+        foreach (var c in state.Constraints)
+            if (c.IsValid) _world.Remove(c);
+        state.Constraints.Clear();
+        state.KeptParent = null;
+        state.KeptChild = null;
     }
 
     private static bool AllValid(JointState state)

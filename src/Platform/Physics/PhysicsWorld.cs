@@ -226,7 +226,9 @@ internal sealed partial class PhysicsWorld : SceneSystem
     internal void Add(Joint joint)
     {
         if (joint.Live is not null || _world.IsDisposed) return;
-        var state = new JointState(this, joint);
+        var state = joint.Parked is { } parked && parked.World == this ? parked : new JointState(this, joint);
+        joint.Parked = null;
+        state.MustRebuild = true;
         joint.Live = state;
         _joints.Add(state);
         _jointsDirty = true;
@@ -238,6 +240,15 @@ internal sealed partial class PhysicsWorld : SceneSystem
         TearDown(state);
         _joints.Remove(state);
         joint.Live = null;
+        joint.Parked = state;
+    }
+
+    /// <summary>A joint destroyed while switched off: the constraints kept for its return go.</summary>
+    internal void Forget(Joint joint)
+    {
+        if (joint.Parked is not { } parked) return;
+        joint.Parked = null;
+        if (!_world.IsDisposed) RemoveConstraints(parked);
     }
 
     internal void Add(WheelCollider wheel)

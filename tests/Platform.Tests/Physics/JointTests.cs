@@ -125,6 +125,44 @@ public class JointTests
         Assert.True(MathF.Abs(limb.Transform.Position.Y - y) < 0.05f, "held again where it was caught");
     }
 
+    [Fact]
+    public void CharacterJoint_SwitchedOffAndOnAtAnotherPose_HoldsThereWithTheSameConstraints()
+    {
+        // A grip taken each lap: the hand falls free, the hook is moved to it, and the joint holds it there again.
+        using var t = new TestScene();
+        var hook = t.Object("Hook");
+        hook.Transform.Position = new Vector3(0, 5, 0);
+        var hookBody = hook.Add(new RigidBody { IsKinematic = true });
+        var limb = t.Object("Limb");
+        limb.Transform.Position = new Vector3(0, 4.5f, 0);
+        limb.Add(new CapsuleCollider { Radius = 0.1f, Height = 1 });
+        limb.Add(new RigidBody());
+        var joint = limb.Add(new CharacterJoint { ConnectedBody = hookBody, Anchor = new Vector3(0, 0.5f, 0) });
+        t.Steps(5);
+        var constraints = joint.Live!.Constraints.ToArray();
+
+        for (int lap = 0; lap < 3; lap++)
+        {
+            joint.Enabled = false;
+            t.Seconds(0.3f);
+            Assert.True(limb.Transform.Position.Y < 4.2f - lap * 0.4f, $"lap {lap}: the limb should fall once let go");
+            hook.Transform.Position = limb.Transform.TransformPoint(joint.Anchor);
+            joint.Enabled = true;
+            t.Steps(2);
+            float y = limb.Transform.Position.Y;
+            t.Seconds(0.5f);
+
+            Assert.True(joint.IsHolding);
+            Assert.Equal(constraints, joint.Live!.Constraints);
+            Assert.True(MathF.Abs(limb.Transform.Position.Y - y) < 0.05f, $"lap {lap}: held at {limb.Transform.Position.Y}, caught at {y}");
+        }
+
+        joint.Enabled = false;
+        t.Scene.Destroy(limb);
+        t.Steps(2);
+        Assert.All(constraints, c => Assert.False(c.IsValid)); // out of the library's world with the limb
+    }
+
     public static TheoryData<string, Vector3, float> DriveTargets => new()
     {
         { "bend about X", Vector3.UnitX, 60 },
