@@ -98,10 +98,9 @@ public class JointTests
         Assert.True(joint.IsHolding);
     }
 
-    [Fact]
-    public void CharacterJoint_ConnectedBodyOutOfTheWorld_HoldsNothingUntilItIsBack()
+    /// <summary>A kinematic hook at 5 m and a 1 m limb hanging from it by its top end.</summary>
+    private static (SceneObject Hook, RigidBody HookBody, SceneObject Limb, CharacterJoint Joint) LimbOnHook(TestScene t)
     {
-        using var t = new TestScene();
         var hook = t.Object("Hook");
         hook.Transform.Position = new Vector3(0, 5, 0);
         var hookBody = hook.Add(new RigidBody { IsKinematic = true });
@@ -110,6 +109,14 @@ public class JointTests
         limb.Add(new CapsuleCollider { Radius = 0.1f, Height = 1 });
         limb.Add(new RigidBody());
         var joint = limb.Add(new CharacterJoint { ConnectedBody = hookBody, Anchor = new Vector3(0, 0.5f, 0) });
+        return (hook, hookBody, limb, joint);
+    }
+
+    [Fact]
+    public void CharacterJoint_ConnectedBodyOutOfTheWorld_HoldsNothingUntilItIsBack()
+    {
+        using var t = new TestScene();
+        var (_, hookBody, limb, joint) = LimbOnHook(t);
         t.Steps(5);
 
         hookBody.Enabled = false;
@@ -130,14 +137,7 @@ public class JointTests
     {
         // A grip taken each lap: the hand falls free, the hook is moved to it, and the joint holds it there again.
         using var t = new TestScene();
-        var hook = t.Object("Hook");
-        hook.Transform.Position = new Vector3(0, 5, 0);
-        var hookBody = hook.Add(new RigidBody { IsKinematic = true });
-        var limb = t.Object("Limb");
-        limb.Transform.Position = new Vector3(0, 4.5f, 0);
-        limb.Add(new CapsuleCollider { Radius = 0.1f, Height = 1 });
-        limb.Add(new RigidBody());
-        var joint = limb.Add(new CharacterJoint { ConnectedBody = hookBody, Anchor = new Vector3(0, 0.5f, 0) });
+        var (hook, _, limb, joint) = LimbOnHook(t);
         t.Steps(5);
         var constraints = joint.Live!.Constraints.ToArray();
 
