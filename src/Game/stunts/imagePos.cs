@@ -24,9 +24,6 @@ public sealed class imagePos : Component
     public Vector3 imageP;
     public float t;
 
-    /// <summary>Until the first placing the image stands where the HUD put it, away from the rider: it starts there.</summary>
-    private bool _placed;
-
     protected override void OnStarted() => t = Follow;
 
     protected override void OnLateFrame()
@@ -38,9 +35,6 @@ public sealed class imagePos : Component
         imageP = camera.WorldToScreen(rider.Transform.Position);
         var image = StuntImages!.Transform;
         var p = image.Position;
-        // Gliding in from the HUD's corner it would cross over the rider for the first seconds of a level.
-        float share = _placed ? Math.Clamp(t, 0, 1) : 1;
-        _placed = true;
-        image.Position = p + (imageP + offset - p) * share;
+        image.Position = p + (imageP + offset - p) * Math.Clamp(t, 0, 1);
     }
 }

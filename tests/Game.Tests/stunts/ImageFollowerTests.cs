@@ -38,18 +38,6 @@ public class ImageFollowerTests
     }
 
     [Fact]
-    public void FirstFrame_TheImageStartsBesideTheRiderInsteadOfGlidingInAcrossHim()
-    {
-        using var s = new RunScene(extra: AddFollower);
-        s.Frames(1);
-
-        var follower = s.Find("Canvas").GetComponent<imagePos>()!;
-        var image = s.Find("Canvas/StuntImage").Transform;
-        Assert.Equal(follower.imageP.X + Offset.X, image.Position.X, 0.01f);
-        Assert.Equal(follower.imageP.Y + Offset.Y, image.Position.Y, 0.01f);
-    }
-
-    [Fact]
     public void ImageDestroyed_TheFollowerStopsSilently()
     {
         using var s = new RunScene(extra: AddFollower);
