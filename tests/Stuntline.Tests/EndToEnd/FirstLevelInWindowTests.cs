@@ -30,9 +30,9 @@ public class FirstLevelInWindowTests
         var shots = h.Folder("shots");
 
         // A first launch, left waiting at the start of the course.
-        var waiting = Screenshot(h, Path.Combine(shots, "waiting.png"), 3.5, pressSpaceAt: null);
+        var waiting = Shoot(h, Path.Combine(shots, "waiting.png"), 3.5, pressSpaceAt: null);
         // The same settings again; Space on the start control at 3 s, the picture 6 s later.
-        var riding = Screenshot(h, Path.Combine(shots, "riding.png"), 9, pressSpaceAt: 3);
+        var riding = Shoot(h, Path.Combine(shots, "riding.png"), 9, pressSpaceAt: 3);
         Assert.Equal("riding", riding.State);
         Assert.True(riding.Distance > 10, $"the rider got only {riding.Distance} along the course");
 
@@ -43,33 +43,33 @@ public class FirstLevelInWindowTests
         settings.SetInt("leveltext", 7);
         settings.SetInt("alllevelsComplete", 7);
         settings.SetInt("Coin", 4280);
-        var progressed = Screenshot(other, Path.Combine(other.Folder("shots"), "progressed.png"), 3.5, pressSpaceAt: null);
+        var progressed = Shoot(other, Path.Combine(other.Folder("shots"), "progressed.png"), 3.5, pressSpaceAt: null);
 
-        using var a = new Picture(waiting.Path);
-        using var b = new Picture(riding.Path);
-        using var c = new Picture(progressed.Path);
+        using var a = Picture(waiting.Path);
+        using var b = Picture(riding.Path);
+        using var c = Picture(progressed.Path);
 
-        Above(0.02, a.TextShare(LevelLabel), "text in the level label");
-        Above(0.01, a.TextShare(Coins), "text in the coin count");
-        Above(0.5, a.GreenShare(StartControl), "the start control showing while the rider waits");
+        Above(0.02, a.Share(LevelLabel, IsText), "text in the level label");
+        Above(0.01, a.Share(Coins, IsText), "text in the coin count");
+        Above(0.5, a.Share(StartControl, IsStartGreen), "the start control showing while the rider waits");
 
         // The ride moved the view along the course; the HUD's label and coins stayed as they were. The road and the
         // grass cover much of both pictures, so a moved view changes about a fifth of the world's pixels; two launches
         // waiting at the start differ by less than 0.08 (below). The label's and coins' panels are see-through and the
         // street's houses and trees pass behind them, so what must stay is their text.
-        Above(0.1, Picture.Difference(a, b, World), "change of the view after the start press");
-        Below(0.01, Picture.TextDifference(a, b, LevelText), "change of the level label's text during the ride");
-        Below(0.01, Picture.TextDifference(a, b, CoinText), "change of the coin count's text during the ride");
+        Above(0.1, Difference(a, b, World), "change of the view after the start press");
+        Below(0.01, TextDifference(a, b, LevelText), "change of the level label's text during the ride");
+        Below(0.01, TextDifference(a, b, CoinText), "change of the coin count's text during the ride");
         // The control's green is the hedges' green, and a side view can put hedges where the control was; its label's
         // letters are what no street draws in the same pixels.
-        Below(0.3, Picture.TextKept(a, b, StartControl), "the start control's label showing after it was pressed");
+        Below(0.3, TextKept(a, b, StartControl), "the start control's label showing after it was pressed");
 
         // The label and the coins show the stored values: other values draw other text in the same places.
-        Above(0.01, Picture.Difference(a, c, LevelLabel), "change of the level label with another stored level number");
-        Above(0.01, Picture.Difference(a, c, Coins), "change of the coin count with other stored coins");
+        Above(0.01, Difference(a, c, LevelLabel), "change of the level label with another stored level number");
+        Above(0.01, Difference(a, c, Coins), "change of the coin count with other stored coins");
         // Not zero: the rider's idle pose, the stunt picture's pulse and the hand hint move while he waits, and the
         // shot's moment differs by a frame or two between launches.
-        Below(0.08, Picture.Difference(a, c, World), "difference between two launches of level 1 waiting at the start");
+        Below(0.08, Difference(a, c, World), "difference between two launches of level 1 waiting at the start");
     }
 
     private static void Above(double least, double measured, string what) =>
@@ -81,7 +81,7 @@ public class FirstLevelInWindowTests
     private sealed record Shot(string Path, string State, float Distance);
 
     /// <summary>Start the program in its window, optionally press Space in it, and wait for its screenshot.</summary>
-    private static Shot Screenshot(ProgramHarness h, string path, double afterSeconds, double? pressSpaceAt)
+    private static Shot Shoot(ProgramHarness h, string path, double afterSeconds, double? pressSpaceAt)
     {
         // Every window run takes its turn: a window that opens on top, under the pointer, takes another test's clicks
         // and keys as well as its own.
@@ -115,75 +115,33 @@ public class FirstLevelInWindowTests
         return new Shot(path, fields["state"], float.Parse(fields["distance"], CultureInfo.InvariantCulture));
     }
 
-
-    /// <summary>A screenshot read back for its pixels.</summary>
-    private sealed class Picture : IDisposable
+    /// <summary>A shot of the window at its full size.</summary>
+    private static Screenshot Picture(string path)
     {
-        private Image _image;
+        var shot = new Screenshot(path);
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        return shot;
+    }
 
-        public Picture(string path)
-        {
-            Assert.True(File.Exists(path), $"no screenshot at {path}");
-            _image = Raylib.LoadImage(path);
-            Assert.Equal(Width, _image.Width);
-            Assert.Equal(Height, _image.Height);
-        }
+    /// <summary>Bright enough to be the HUD's text over its dark panels.</summary>
+    private static bool IsText(Color c) => c.R + c.G + c.B > 450;
 
-        public Color this[int x, int y] => Raylib.GetImageColor(_image, x, y);
+    private static bool IsStartGreen(Color c) => Math.Abs(c.R - 0x2E) < 30 && Math.Abs(c.G - 0x7D) < 30 && Math.Abs(c.B - 0x32) < 30;
 
-        /// <summary>Share of the region's pixels bright enough to be the HUD's text over its dark panels.</summary>
-        public double TextShare((int X0, int Y0, int X1, int Y1) r) => Share(r, IsText);
+    /// <summary>Share of the region's pixels that differ clearly between two pictures.</summary>
+    private static double Difference(Screenshot a, Screenshot b, (int X0, int Y0, int X1, int Y1) r) =>
+        Screenshot.Share(a, b, r, (p, q) => Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60);
 
-        /// <summary>Share of the region's pixels of the start control's green.</summary>
-        public double GreenShare((int X0, int Y0, int X1, int Y1) r) =>
-            Share(r, c => Math.Abs(c.R - 0x2E) < 30 && Math.Abs(c.G - 0x7D) < 30 && Math.Abs(c.B - 0x32) < 30);
+    /// <summary>Share of the region's pixels that are text in one picture only.</summary>
+    private static double TextDifference(Screenshot a, Screenshot b, (int X0, int Y0, int X1, int Y1) r) =>
+        Screenshot.Share(a, b, r, (p, q) => IsText(p) != IsText(q));
 
-        private double Share((int X0, int Y0, int X1, int Y1) r, Func<Color, bool> test)
-        {
-            int hits = 0, all = 0;
-            for (int y = r.Y0; y < r.Y1; y += 2)
-                for (int x = r.X0; x < r.X1; x += 2, all++)
-                    if (test(this[x, y])) hits++;
-            return (double)hits / all;
-        }
-
-        /// <summary>Share of the region's pixels that are text (as <see cref="TextShare"/> finds it) in one picture only.</summary>
-        public static double TextDifference(Picture a, Picture b, (int X0, int Y0, int X1, int Y1) r)
-        {
-            int differ = 0, all = 0;
-            for (int y = r.Y0; y < r.Y1; y += 2)
-                for (int x = r.X0; x < r.X1; x += 2, all++)
-                    if (IsText(a[x, y]) != IsText(b[x, y])) differ++;
-            return (double)differ / all;
-        }
-
-        /// <summary>Share of the region's text pixels in <paramref name="a"/> that are text in <paramref name="b"/> as well.</summary>
-        public static double TextKept(Picture a, Picture b, (int X0, int Y0, int X1, int Y1) r)
-        {
-            int kept = 0, text = 0;
-            for (int y = r.Y0; y < r.Y1; y += 2)
-                for (int x = r.X0; x < r.X1; x += 2)
-                    if (IsText(a[x, y])) { text++; if (IsText(b[x, y])) kept++; }
-            Assert.True(text > 0, "no text in the region of the first picture");
-            return (double)kept / text;
-        }
-
-        private static bool IsText(Color c) => c.R + c.G + c.B > 450;
-
-        /// <summary>Share of the region's pixels that differ clearly between two pictures.</summary>
-        public static double Difference(Picture a, Picture b, (int X0, int Y0, int X1, int Y1) r)
-        {
-            int differ = 0, all = 0;
-            for (int y = r.Y0; y < r.Y1; y += 2)
-                for (int x = r.X0; x < r.X1; x += 2, all++)
-                {
-                    Color p = a[x, y], q = b[x, y];
-                    if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) differ++;
-                }
-            return (double)differ / all;
-        }
-
-        public void Dispose() => Raylib.UnloadImage(_image);
+    /// <summary>Share of the region's text pixels in <paramref name="a"/> that are text in <paramref name="b"/> as well.</summary>
+    private static double TextKept(Screenshot a, Screenshot b, (int X0, int Y0, int X1, int Y1) r)
+    {
+        double text = a.Share(r, IsText);
+        Assert.True(text > 0, "no text in the region of the first picture");
+        return Screenshot.Share(a, b, r, (p, q) => IsText(p) && IsText(q)) / text;
     }
 }
 

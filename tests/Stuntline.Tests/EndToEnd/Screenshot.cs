@@ -28,5 +28,15 @@ internal sealed class Screenshot : IDisposable
         return (double)hits / all;
     }
 
+    /// <summary>Share of the region's pixels (every second one each way) whose two colours, here and in the other shot, pass the test.</summary>
+    public static double Share(Screenshot a, Screenshot b, (int X0, int Y0, int X1, int Y1) r, Func<Color, Color, bool> test)
+    {
+        int hits = 0, all = 0;
+        for (int y = r.Y0; y < r.Y1; y += 2)
+            for (int x = r.X0; x < r.X1; x += 2, all++)
+                if (test(a[x, y], b[x, y])) hits++;
+        return (double)hits / all;
+    }
+
     public void Dispose() => Raylib.UnloadImage(_image);
 }
