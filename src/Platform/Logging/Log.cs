@@ -36,9 +36,12 @@ public sealed class Log : IDisposable
         }
     }
 
-    /// <summary>The engine's log: standard error and <see cref="SettingsLocation.LogFileName"/> in the settings folder.</summary>
+    /// <summary>The log file's name; the program keeps it in the settings folder, beside the stored settings.</summary>
+    public const string FileName = "stuntline.log";
+
+    /// <summary>The engine's log: standard error and <see cref="FileName"/> in the settings folder.</summary>
     public static Log OpenStandard(string settingsFolder) =>
-        new(Console.Error, Path.Combine(settingsFolder, SettingsLocation.LogFileName));
+        new(Console.Error, Path.Combine(settingsFolder, FileName));
 
     /// <summary>The log file being written; null when there is none or it could not be opened.</summary>
     public string? FilePath { get; private set; }

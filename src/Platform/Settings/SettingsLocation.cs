@@ -10,7 +10,6 @@ public static class SettingsLocation
     internal const string CommandLineOption = "--settings-dir";
     public const string EnvironmentVariable = "STUNTLINE_SETTINGS_DIR";
     internal const string FolderName = "stuntline";
-    public const string LogFileName = "stuntline.log";
 
     /// <summary>The folder for the program's arguments: "--settings-dir DIR" or "--settings-dir=DIR", else as <see cref="Resolve(string?)"/>.</summary>
     internal static string ResolveFromArguments(IReadOnlyList<string> args) => Resolve(FolderOption(args));

@@ -145,11 +145,11 @@ public class LogTests
 
         using (var log = Log.OpenStandard(folder.Path))
         {
-            Assert.Equal(Path.Combine(folder.Path, SettingsLocation.LogFileName), log.FilePath);
+            Assert.Equal(Path.Combine(folder.Path, Log.FileName), log.FilePath);
             StoredSettings.Open(folder.Path, log);
         }
 
-        Assert.True(File.Exists(folder.File(SettingsLocation.LogFileName)));
+        Assert.True(File.Exists(folder.File(Log.FileName)));
         Assert.True(File.Exists(folder.File(SettingsFiles.LockName)));
     }
 
