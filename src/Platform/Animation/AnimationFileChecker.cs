@@ -25,7 +25,7 @@ public sealed class AnimationFileChecker : IContentChecker
     public string Kind => "animation";
 
     public bool Claims(string contentRoot, string path) =>
-        ContentCheck.IsUnder(path, Folder, ControllerExtension) || ContentCheck.IsUnder(path, Folder, ClipExtension);
+        ContentPath.IsUnder(path, Folder, ControllerExtension) || ContentPath.IsUnder(path, Folder, ClipExtension);
 
     public void Check(string contentRoot, string path, ContentErrors errors)
     {

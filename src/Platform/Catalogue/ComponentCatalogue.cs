@@ -75,7 +75,7 @@ public sealed class ComponentCatalogue
             throw new InvalidOperationException($"two component types take the name '{name}': {other.Type.FullName} and {type.FullName}");
         var entry = new CatalogueEntry(name, type);
         foreach (var f in entry.RequiredFields)
-            if (!ValueConverter.IsReference(f.Type))
+            if (!SceneField.IsReference(f.Type))
                 throw new InvalidOperationException($"{type.FullName}.{f.Name} is marked [RequiredReference] but is a {TypeNames.Of(f.Type)}, not a reference to an object, a transform or a component");
         _byName.Add(name, entry);
         _byType.Add(type, entry);

@@ -38,6 +38,10 @@ internal sealed class SceneField
         else _property!.SetValue(target, value);
     }
 
+    /// <summary>Whether a scene file sets a value of this type as a reference: the path of an object, a transform or a component.</summary>
+    public static bool IsReference(Type type) =>
+        type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || type.IsInterface;
+
     /// <summary>The settable members of a type by name, the most derived declaration winning.</summary>
     public static IReadOnlyDictionary<string, SceneField> For(Type type) => Tables.GetOrAdd(type, Build);
 

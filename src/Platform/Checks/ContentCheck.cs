@@ -1,21 +1,5 @@
 namespace Stuntline.Platform;
 
-/// <summary>
-/// Checks one kind of content file. Each kind (scene files, templates, the build list, animation controllers...)
-/// registers one with <see cref="ContentCheck.Add"/>; the check command then runs every checker over the files it claims.
-/// </summary>
-public interface IContentChecker
-{
-    /// <summary>The kind of file, for the summary: "scene", "template", "animation controller".</summary>
-    string Kind { get; }
-
-    /// <summary>Whether this checker checks the file at this path (relative to the content root, '/' between folders).</summary>
-    bool Claims(string contentRoot, string path);
-
-    /// <summary>Check one claimed file, adding every error found.</summary>
-    void Check(string contentRoot, string path, ContentErrors errors);
-}
-
 /// <summary>The outcome of checking a content folder.</summary>
 public sealed class ContentCheckResult
 {
@@ -126,10 +110,6 @@ public sealed class ContentCheck
             errors.Add(contentRoot, 1, 1, $"the content folder '{contentRoot}' holds no scene file (a YAML file with 'objects:')");
         return new ContentCheckResult(errors.List, counts, unclaimed);
     }
-
-    /// <summary>Whether a relative path lies in a folder (at any depth) and has the extension.</summary>
-    internal static bool IsUnder(string path, string folder, string extension) =>
-        path.StartsWith(folder + "/", StringComparison.Ordinal) && path.EndsWith(extension, StringComparison.OrdinalIgnoreCase);
 }
 
 /// <summary>scenes/build.yaml: every entry names a scene file that loads.</summary>
@@ -163,9 +143,9 @@ public sealed class SceneFileChecker : IContentChecker
 
     public bool Claims(string contentRoot, string path)
     {
-        if (ContentCheck.IsUnder(path, "scenes", ".yaml")) return path != BuildListFile.DefaultPath;
-        if (ContentCheck.IsUnder(path, "demos", ".yaml")) return true;
-        return !ContentCheck.IsUnder(path, "templates", ".yaml") && ContentFileKind.Of(contentRoot, path) == ContentFileKind.Scene;
+        if (ContentPath.IsUnder(path, "scenes", ".yaml")) return path != BuildListFile.DefaultPath;
+        if (ContentPath.IsUnder(path, "demos", ".yaml")) return true;
+        return !ContentPath.IsUnder(path, "templates", ".yaml") && ContentFileKind.Of(contentRoot, path) == ContentFileKind.Scene;
     }
 
     public void Check(string contentRoot, string path, ContentErrors errors) =>
@@ -187,7 +167,7 @@ public sealed class TemplateFileChecker : IContentChecker
     public string Kind => "template";
 
     public bool Claims(string contentRoot, string path) =>
-        ContentCheck.IsUnder(path, "templates", ".yaml") || ContentFileKind.Of(contentRoot, path) == ContentFileKind.Template;
+        ContentPath.IsUnder(path, "templates", ".yaml") || ContentFileKind.Of(contentRoot, path) == ContentFileKind.Template;
 
     public void Check(string contentRoot, string path, ContentErrors errors) =>
         errors.AddRange(new SceneLoader(_catalogue, contentRoot).CheckTemplate(path, _hooks));

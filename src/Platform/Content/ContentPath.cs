@@ -46,4 +46,8 @@ public static class ContentPath
         if (rel == "." || rel.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(rel)) return null;
         return rel.Replace('\\', '/');
     }
+
+    /// <summary>Whether a relative path lies in a folder (at any depth) and has the extension.</summary>
+    internal static bool IsUnder(string path, string folder, string extension) =>
+        path.StartsWith(folder + "/", StringComparison.Ordinal) && path.EndsWith(extension, StringComparison.OrdinalIgnoreCase);
 }

@@ -71,26 +71,12 @@ public sealed class SceneLoader
     }
 
     /// <summary>
-    /// Check a scene file as the content check does: read and check it, then build it once, headless and without
-    /// running a frame, so that what would fail as the scene starts fails here. Controllers may name these hooks.
+    /// Read and check a template file on its own (references from the scene's top are checked where it is placed): the
+    /// blueprint that builds it alone at the top of an empty scene, or null when the errors say why not.
     /// </summary>
-    public IReadOnlyList<ContentError> CheckScene(string scenePath, StateHookCatalogue? hooks = null)
+    internal SceneBlueprint? LoadTemplateAlone(string templatePath, ContentErrors errors)
     {
-        var result = Load(scenePath);
-        if (result.Blueprint is not { } blueprint) return result.Errors;
-        var errors = new ContentErrors();
-        SceneBuildTrial.Run(blueprint, ContentRoot, hooks, errors);
-        return errors.InFileOrder();
-    }
-
-    /// <summary>
-    /// Check a template file on its own (references from the scene's top are checked where it is placed), then build
-    /// it alone at the top of an empty scene, as <see cref="CheckScene"/> does.
-    /// </summary>
-    public IReadOnlyList<ContentError> CheckTemplate(string templatePath, StateHookCatalogue? hooks = null)
-    {
-        var errors = new ContentErrors();
-        if (!CheckFilePath(templatePath, "template file", errors)) return errors.List;
+        if (!CheckFilePath(templatePath, "template file", errors)) return null;
         var expander = new SceneExpander(Catalogue, ContentRoot, errors, null);
         expander.ExpandTemplateAlone(templatePath);
         var resolver = new ReferenceResolver(Catalogue, errors, expander.Roots, templateAlone: true);
@@ -98,12 +84,8 @@ public sealed class SceneLoader
         var order = resolver.PlacementOrder(expander.AlongPlaced);
         SceneDataTrial.Run(expander.Roots.Concat(expander.CopySources), errors);
         ClickBindingCheck.Run(expander.Roots.Concat(expander.CopySources), errors);
-        if (!errors.Any)
-        {
-            var alone = new SceneBlueprint(Path.GetFileNameWithoutExtension(templatePath), expander.Display(templatePath), expander.Roots, expander.CopySources, order);
-            SceneBuildTrial.Run(alone, ContentRoot, hooks, errors);
-        }
-        return errors.InFileOrder();
+        if (errors.Any) return null;
+        return new SceneBlueprint(Path.GetFileNameWithoutExtension(templatePath), expander.Display(templatePath), expander.Roots, expander.CopySources, order);
     }
 
     private bool CheckFilePath(string path, string what, ContentErrors errors)

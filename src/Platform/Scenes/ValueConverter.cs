@@ -50,7 +50,7 @@ internal sealed class ValueConverter
         if (type == typeof(Quaternion)) return _read.TryEuler(node, what, out var q) ? new ConstantRecipe(q) : null;
         if (type == typeof(Colour)) return _read.TryColour(node, what, out var c) ? new ConstantRecipe(c) : null;
 
-        if (IsReference(type)) return Reference(node, type, what, scope);
+        if (SceneField.IsReference(type)) return Reference(node, type, what, scope);
 
         if (type.IsArray && type.GetArrayRank() == 1)
             return Items(node, type.GetElementType()!, range, asset, what, scope) is { } items ? new ArrayRecipe(type.GetElementType()!, items) : null;
@@ -68,9 +68,6 @@ internal sealed class ValueConverter
         _read.Error(node, $"{what}: a scene file cannot set a value of type {TypeNames.Of(type)}");
         return null;
     }
-
-    public static bool IsReference(Type type) =>
-        type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || type.IsInterface;
 
     private ValueRecipe[]? Items(YamlNode node, Type element, ValueRangeAttribute? range, AssetPathAttribute? asset, string what, Scope scope)
     {
@@ -132,17 +129,5 @@ internal sealed class ValueConverter
                 _read.Error(node, $"{what}: expected the path of an object (or '{{ template: FILE }}'), found {node.Describe()}");
                 return null;
         }
-    }
-}
-
-internal static class TypeNames
-{
-    /// <summary>"List&lt;Transform&gt;" rather than "List`1".</summary>
-    public static string Of(Type t)
-    {
-        if (t.IsArray) return Of(t.GetElementType()!) + "[]";
-        if (!t.IsGenericType) return t.Name;
-        var name = t.Name[..t.Name.IndexOf('`')];
-        return $"{name}<{string.Join(", ", t.GetGenericArguments().Select(Of))}>";
     }
 }

@@ -11,7 +11,7 @@ public sealed class ContentCheckTests
     {
         public readonly List<string> Seen = new();
         public string Kind => "animation controller";
-        public bool Claims(string contentRoot, string path) => ContentCheck.IsUnder(path, "animation", ".yaml");
+        public bool Claims(string contentRoot, string path) => ContentPath.IsUnder(path, "animation", ".yaml");
         public void Check(string contentRoot, string path, ContentErrors errors)
         {
             Seen.Add(path);
