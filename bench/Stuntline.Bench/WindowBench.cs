@@ -134,7 +134,7 @@ public static class WindowBench
             hud.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var textures = new Dictionary<string, Texture2D>();
-            _font = Raylib.LoadFontEx(Path.Combine(scene.Engine.ContentRoot, HudText.DefaultFont), 64, null!, 0);
+            _font = Raylib.LoadFontEx(Path.Combine(Engine.Of(scene).ContentRoot, HudText.DefaultFont), 64, null!, 0);
             foreach (var item in hud.DrawItems)
             {
                 var topLeft = item.ToScreen(item.Rect.Min);
@@ -144,7 +144,7 @@ public static class WindowBench
                 {
                     var tex = white;
                     if (image.Sprite is { } sprite && !textures.TryGetValue(sprite, out tex))
-                        textures[sprite] = tex = Raylib.LoadTexture(Path.Combine(scene.Engine.ContentRoot, sprite));
+                        textures[sprite] = tex = Raylib.LoadTexture(Path.Combine(Engine.Of(scene).ContentRoot, sprite));
                     var angle = MathF.Atan2(item.LocalToScreen.M12, item.LocalToScreen.M11) * 180 / MathF.PI;
                     _images.Add((tex, new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), Vector2.Zero, angle, ToColor(item.Colour),
                         image.Fill == FillMethod.None ? 1 : image.FillAmount, image.Fill == FillMethod.Radial360));

@@ -62,8 +62,8 @@ public sealed class RaylibHost : IHost
     {
         w = ScreenWidth;
         h = ScreenHeight;
-        _textures.Use(scene.Engine);
-        _fonts.Use(scene.Engine);
+        _textures.Use(Engine.Of(scene));
+        _fonts.Use(Engine.Of(scene));
         Raylib.BeginDrawing();
         Raylib.ClearBackground(WorldPass.SkyColour(scene).ToColor());
         _world.Draw(scene, w, h);
@@ -78,7 +78,7 @@ public sealed class RaylibHost : IHost
 
     private void DrawLoadFailure(Scene scene)
     {
-        if (scene.Engine.LoadFailure is { } failure)
+        if (Engine.Of(scene).LoadFailure is { } failure)
             _loadFailure.Draw(_fonts.Get(HudText.DefaultFont, "the load failure message"), failure, ScreenWidth, ScreenHeight);
     }
 

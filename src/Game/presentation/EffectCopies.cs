@@ -34,13 +34,13 @@ public sealed class EffectCopies
         copy.Transform.Position = at;
         copy.Transform.Rotation = turn;
         copy.SetActive(_template.ActiveSelf);
-        _offAt[i] = _scene.Engine.Clock.Time + seconds;
+        _offAt[i] = Engine.Of(_scene).Clock.Time + seconds;
     }
 
     /// <summary>Switch off the copies whose time is over; called each frame by the owner.</summary>
     public void SwitchOffDue()
     {
-        float now = _scene.Engine.Clock.Time;
+        float now = Engine.Of(_scene).Clock.Time;
         for (int i = 0; i < _copies.Count; i++)
         {
             if (_offAt[i] == NotShowing || now < _offAt[i]) continue;

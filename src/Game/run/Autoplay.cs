@@ -91,7 +91,7 @@ public sealed class Autoplay : IInputFeed
     private void Meet(Scene scene)
     {
         _scene = scene;
-        _shownAt = scene.Engine.Clock.RealTime;
+        _shownAt = Engine.Of(scene).Clock.RealTime;
         _startPressed = false;
         _lastNextPressAt = _shownAt;
         var buttons = new List<HudButton>();

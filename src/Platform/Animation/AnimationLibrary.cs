@@ -9,10 +9,10 @@ namespace Stuntline.Platform;
 /// </summary>
 public sealed class AnimationLibrary
 {
-    private readonly Engine _engine;
+    private readonly ISceneRunner _runner;
     private readonly ConcurrentDictionary<string, Lazy<AnimationController>> _controllers = new(StringComparer.Ordinal);
 
-    internal AnimationLibrary(Engine engine) => _engine = engine;
+    internal AnimationLibrary(ISceneRunner runner) => _runner = runner;
 
     private StateHookCatalogue _hooks = new();
 
@@ -31,8 +31,8 @@ public sealed class AnimationLibrary
     /// <summary>A controller file by its path relative to the content folder (or an absolute path); read once.</summary>
     internal AnimationController Load(string path)
     {
-        var full = Path.GetFullPath(Path.Combine(_engine.ContentRoot, path));
-        var display = Path.IsPathRooted(path) ? path : ContentPath.Display(_engine.ContentRoot, path);
+        var full = Path.GetFullPath(Path.Combine(_runner.ContentRoot, path));
+        var display = Path.IsPathRooted(path) ? path : ContentPath.Display(_runner.ContentRoot, path);
         var entry = _controllers.GetOrAdd(full, f => new Lazy<AnimationController>(() => AnimationController.Load(f, _hooks, display)));
         try
         {

@@ -51,7 +51,7 @@ internal sealed class AnimationSystem : SceneSystem
                 {
                     a.Evaluate(deltaTime);
                 }
-                catch (Exception e) when (!Scene.Engine.RethrowCallbackErrors)
+                catch (Exception e) when (!Scene.Runner.RethrowCallbackErrors)
                 {
                     Scene.Errors.Report(a, nameof(Animator.Evaluate), e);
                 }

@@ -24,12 +24,12 @@ public sealed partial class Animator
         {
             rt = Runtime;
         }
-        catch (AnimationContentException e) when (!Engine.RethrowCallbackErrors)
+        catch (AnimationContentException e) when (!Scene.Runner.RethrowCallbackErrors)
         {
-            Engine.Log.Line($"{Describe()} cannot play: {e.Message}");
+            Scene.Runner.Log.Line($"{Describe()} cannot play: {e.Message}");
             return;
         }
-        if (!rt.Rig.EventsResolved) rt.Rig.ResolveEvents(SceneObject, Engine.Log);
+        if (!rt.Rig.EventsResolved) rt.Rig.ResolveEvents(SceneObject, Scene.Runner.Log);
 
         for (int i = 0; i < rt.Layers.Length; i++)
         {
@@ -219,7 +219,7 @@ public sealed partial class Animator
         {
             var info = new PlayingState(s.State, layer, time);
             try { hooks[i].OnEnter(this, in info); }
-            catch (Exception e) when (!Engine.RethrowCallbackErrors) { LogError(hooks[i], s, e); }
+            catch (Exception e) when (!Scene.Runner.RethrowCallbackErrors) { LogError(hooks[i], s, e); }
         }
     }
 
@@ -230,7 +230,7 @@ public sealed partial class Animator
         {
             var info = new PlayingState(s.State, layer, time);
             try { hooks[i].OnStay(this, in info); }
-            catch (Exception e) when (!Engine.RethrowCallbackErrors) { LogError(hooks[i], s, e); }
+            catch (Exception e) when (!Scene.Runner.RethrowCallbackErrors) { LogError(hooks[i], s, e); }
         }
     }
 
@@ -241,7 +241,7 @@ public sealed partial class Animator
         {
             var info = new PlayingState(s.State, layer, time);
             try { hooks[i].OnExit(this, in info); }
-            catch (Exception e) when (!Engine.RethrowCallbackErrors) { LogError(hooks[i], s, e); }
+            catch (Exception e) when (!Scene.Runner.RethrowCallbackErrors) { LogError(hooks[i], s, e); }
         }
     }
 
@@ -287,7 +287,7 @@ public sealed partial class Animator
         for (int i = 0; i < calls.Length; i++)
         {
             try { calls[i](); }
-            catch (Exception e) when (!Engine.RethrowCallbackErrors)
+            catch (Exception e) when (!Scene.Runner.RethrowCallbackErrors)
             {
                 Scene.Errors.Report(this, ev, $"animation event '{ev.Operation}' of clip '{s.State.Clip!.Name}' on {Describe()}", e);
             }

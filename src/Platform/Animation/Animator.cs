@@ -187,7 +187,7 @@ public sealed partial class Animator : Component
         if (_controllerPath is null) return null;
         try
         {
-            _controller = Engine.Animations.Load(_controllerPath);
+            _controller = Scene.Runner.Shared<AnimationLibrary>().Load(_controllerPath);
         }
         catch (AnimationContentException)
         {

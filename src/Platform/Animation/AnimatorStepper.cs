@@ -58,8 +58,8 @@ public sealed class AnimatorStepper : Component, ISceneDataCheck
     protected internal override void OnFrame()
     {
         if (_moves.Length == 0) return;
-        var input = Engine.Input;
-        _sinceStep += Time.DeltaTime;
+        var input = Scene.Runner.Input;
+        _sinceStep += Scene.Runner.Shared<Clock>().DeltaTime;
         if (input.WasKeyPressed(NextKey) || (AutoStepSeconds > 0 && _sinceStep >= AutoStepSeconds))
             Step(_current + 1);
         else if (input.WasKeyPressed(PreviousKey))
@@ -82,7 +82,7 @@ public sealed class AnimatorStepper : Component, ISceneDataCheck
         Apply(move);
         _held = move.Kind == MoveKind.Parameter;
         var line = string.Create(CultureInfo.InvariantCulture, $"{Name}: move {_current + 1}/{_moves.Length}: {move.Text}");
-        Engine.Log.Line(line);
+        Scene.Runner.Log.Line(line);
         if (Component.Exists(Caption)) Caption!.Text = line;
     }
 
@@ -139,7 +139,7 @@ public sealed class AnimatorStepper : Component, ISceneDataCheck
             };
             if (ok) return true;
         }
-        Engine.Log.Line($"{Name}: no animator can take the move '{move.Text}'; it is left out");
+        Scene.Runner.Log.Line($"{Name}: no animator can take the move '{move.Text}'; it is left out");
         return false;
     }
 

@@ -42,8 +42,8 @@ public sealed class HudSystem : SceneSystem
 
     public override void RouteInput(InputState input)
     {
-        var host = Scene.Engine.Host;
-        Layout(host.ScreenWidth, host.ScreenHeight);
+        var runner = Scene.Runner;
+        Layout(runner.ScreenWidth, runner.ScreenHeight);
 
         var presses = input.PointerPresses;
         for (int i = 0; i < presses.Count; i++)
@@ -194,8 +194,8 @@ public sealed class HudSystem : SceneSystem
     private bool Exists(string path, string what, Component user)
     {
         if (_contentChecked.TryGetValue(path, out var known)) return known;
-        var problem = ContentPath.FileProblem(Scene.Engine.ContentRoot, path);
-        if (problem is not null) Scene.Engine.Log.Line($"content error: {what} of {user}: {problem}");
+        var problem = ContentPath.FileProblem(Scene.Runner.ContentRoot, path);
+        if (problem is not null) Scene.Runner.Log.Line($"content error: {what} of {user}: {problem}");
         _contentChecked[path] = problem is null;
         return problem is null;
     }

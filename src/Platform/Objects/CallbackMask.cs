@@ -19,12 +19,13 @@ internal static class CallbackMaskCache
 {
     private static readonly ConcurrentDictionary<Type, CallbackMask> Cache = new();
 
-    public static CallbackMask For(Type type) => Cache.GetOrAdd(type, Compute);
+    /// <summary>The type's callbacks; the first time a type is seen, the runner of its scene readies it.</summary>
+    public static CallbackMask For(Type type, ISceneRunner runner) => Cache.GetOrAdd(type, Compute, runner);
 
-    private static CallbackMask Compute(Type type)
+    private static CallbackMask Compute(Type type, ISceneRunner runner)
     {
         // The first component of a type to join a scene: its by-name operations are made now, not at their first call.
-        DelayedCalls.Prepare(type);
+        runner.PrepareComponentType(type);
         var mask = CallbackMask.None;
         if (Overrides(type, nameof(Component.OnFrame))) mask |= CallbackMask.Frame;
         if (Overrides(type, nameof(Component.OnLateFrame))) mask |= CallbackMask.LateFrame;

@@ -35,8 +35,8 @@ public abstract class Component
     public SceneObject SceneObject { get; private set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public Scene Scene => SceneObject.Scene;
-    public Engine Engine => SceneObject.Scene.Engine;
-    public Clock Time => SceneObject.Scene.Engine.Clock;
+    public Engine Engine => Engine.Of(SceneObject.Scene);
+    public Clock Time => Engine.Of(SceneObject.Scene).Clock;
 
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;

@@ -25,18 +25,19 @@ public sealed class Scene : IDisposable
     /// <summary>Callback errors of this scene's components, logged once and then counted.</summary>
     internal readonly CallbackErrors Errors;
 
-    internal Scene(Engine engine, string name, int buildIndex)
+    internal Scene(ISceneRunner runner, string name, int buildIndex)
     {
-        Engine = engine;
+        Runner = runner;
         Name = name;
         BuildIndex = buildIndex;
-        Errors = new CallbackErrors(engine.Log);
+        Errors = new CallbackErrors(runner.Log);
         // Templates live in an inactive holder outside the root list, so they never run and are never found.
         TemplateHolder = new SceneObject(this, "(templates)");
         TemplateHolder.SetActiveSilently(false);
     }
 
-    public Engine Engine { get; }
+    /// <summary>Whoever runs the scene (the engine): its log, content folder, screen, input and engine-wide parts.</summary>
+    public ISceneRunner Runner { get; }
     public string Name { get; }
     /// <summary>Index in the build's scene list, or -1 for a scene started from a file.</summary>
     public int BuildIndex { get; }
@@ -171,7 +172,7 @@ public sealed class Scene : IDisposable
         if (!o.IsAlive || o.IsDestroying) return;
         if (delaySeconds > 0)
         {
-            Engine.DelayedDestruction.Add(o, delaySeconds);
+            Runner.DestroyLater(o, delaySeconds);
             return;
         }
         o.IsDestroying = true;
@@ -195,7 +196,7 @@ public sealed class Scene : IDisposable
     internal void OnComponentAdded(Component c)
     {
         c.Order = _nextOrder++;
-        c.Callbacks = CallbackMaskCache.For(c.GetType());
+        c.Callbacks = CallbackMaskCache.For(c.GetType(), Runner);
         _all.Add(c);
         if (c.SceneObject.ActiveInHierarchy && !_building) Awaken(c);
     }
@@ -305,7 +306,7 @@ public sealed class Scene : IDisposable
         if (c.IsLive) GoDormant(c);
         c.IsDestroyed = true;
         // Left in the start list, which may be being walked: the start pass skips the destroyed and drops them after.
-        Engine.ForgetOwner(c);
+        Runner.ForgetOwner(c);
         if (c.IsCreated) Safe(c, nameof(Component.OnDestroyed), static x => x.OnDestroyed());
         if (c.OpenErrors != 0) Errors.Forget(c);
         if (!_unloading) _all.Remove(c);
@@ -373,7 +374,7 @@ public sealed class Scene : IDisposable
     {
         o.IsAlive = false;
         o.IsDestroying = false;
-        Engine.DelayedDestruction.Forget(o);
+        Runner.CancelDestroyLater(o);
         foreach (var c in o.Children) MarkDead(c);
     }
 
@@ -433,7 +434,7 @@ public sealed class Scene : IDisposable
             callback(c);
             if (c.OpenErrors != 0) Errors.Succeeded(c, key);
         }
-        catch (Exception e) when (!Engine.RethrowCallbackErrors)
+        catch (Exception e) when (!Runner.RethrowCallbackErrors)
         {
             if (CallbackFailed is { } report) report(c, e);
             else Errors.Report(c, key, e);

@@ -59,7 +59,7 @@ internal sealed partial class PhysicsWorld
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
-            Scene.Engine.Log.Line($"error in {joint}: {e.Message}");
+            Scene.Runner.Log.Line($"error in {joint}: {e.Message}");
             TearDown(state);
             return;
         }

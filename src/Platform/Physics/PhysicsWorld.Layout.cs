@@ -71,7 +71,7 @@ internal sealed partial class PhysicsWorld
         {
             DropSpareCarrier(c);
             // A shape that cannot be built stays out of the world; it is said once, not every step.
-            Scene.Engine.Log.Line($"error in {collider}: {e.Message}");
+            Scene.Runner.Log.Line($"error in {collider}: {e.Message}");
             c.NeedsShape = false;
             return;
         }
@@ -176,7 +176,7 @@ internal sealed partial class PhysicsWorld
         }
         catch (ArgumentException e)
         {
-            Scene.Engine.Log.Line($"error in {b.Component}: the shapes give no usable inertia ({e.Message})");
+            Scene.Runner.Log.Line($"error in {b.Component}: the shapes give no usable inertia ({e.Message})");
         }
     }
 

@@ -21,8 +21,8 @@ public sealed class RenderCamera : Component, ISceneDataCheck
     [ValueRange(0, 60)]
     public float BlendTime { get; set; } = 1f;
 
-    public float ScreenWidth => Engine.Host.ScreenWidth;
-    public float ScreenHeight => Engine.Host.ScreenHeight;
+    public float ScreenWidth => Scene.Runner.ScreenWidth;
+    public float ScreenHeight => Scene.Runner.ScreenHeight;
 
     /// <summary>
     /// Pixels of a world point in the window: x right and y down from the top-left corner, z the distance in front

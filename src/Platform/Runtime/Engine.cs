@@ -3,9 +3,9 @@ namespace Stuntline.Platform;
 /// <summary>
 /// The running game: the clock, delayed calls, timed sequences, delayed destruction and tweens, stored settings,
 /// log, input, the scene list and the active scene. One per process (tests make as many as they like; nothing here
-/// is static).
+/// is static). It is the runner of every scene it starts.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class Engine : ISceneRunner, IDisposable
 {
     private int _pendingLoad = -1;
     private ISceneBlueprint? _pendingBlueprint;
@@ -18,8 +18,8 @@ public sealed class Engine : IDisposable
         DelayedCalls = new DelayedCalls(Clock);
         TimedSequences = new TimedSequences(Clock);
         DelayedDestruction = new DelayedDestruction(Clock);
-        Tweens = new TweenLibrary(this);
-        TransformTweens = new TransformTweens(this);
+        Tweens = new TweenLibrary(Clock, this);
+        TransformTweens = new TransformTweens(Clock, this);
         Animations = new AnimationLibrary(this);
         Settings = settings ?? new StoredSettings();
         Log = log ?? new Log();
@@ -70,6 +70,9 @@ public sealed class Engine : IDisposable
     public int ActiveSceneIndex => ActiveScene.BuildIndex;
 
     internal ref float PhysicsAccumulator => ref _physicsAccumulator;
+
+    /// <summary>The engine that runs a scene: every scene is started by one.</summary>
+    public static Engine Of(Scene scene) => (Engine)scene.Runner;
 
     /// <summary>Run one frame of the given real duration.</summary>
     public void RunFrame(float realDeltaTime) => FrameLoop.Run(this, realDeltaTime);
@@ -196,14 +199,27 @@ public sealed class Engine : IDisposable
         _physicsAccumulator = 0;
     }
 
-    /// <summary>A destroyed component: its delayed calls, sequences and tweens end, without their completions.</summary>
-    internal void ForgetOwner(Component c)
+    // ---------------------------------------------------------------- what its scenes need
+
+    float ISceneRunner.ScreenWidth => Host.ScreenWidth;
+    float ISceneRunner.ScreenHeight => Host.ScreenHeight;
+
+    void ISceneRunner.DestroyLater(SceneObject target, float seconds) => DelayedDestruction.Add(target, seconds);
+
+    void ISceneRunner.CancelDestroyLater(SceneObject target) => DelayedDestruction.Forget(target);
+
+    void ISceneRunner.ForgetOwner(Component c)
     {
         DelayedCalls.Forget(c);
         TimedSequences.Forget(c);
         Tweens.CancelOwnedBy(c);
         TransformTweens.CancelOwnedBy(c);
     }
+
+    void ISceneRunner.PrepareComponentType(Type type) => DelayedCalls.Prepare(type);
+
+    T ISceneRunner.Shared<T>() =>
+        Animations as T ?? Clock as T ?? throw new InvalidOperationException($"the engine holds no shared {typeof(T).Name}");
 
     public void Dispose()
     {

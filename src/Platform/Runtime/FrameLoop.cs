@@ -111,7 +111,7 @@ internal static class FrameLoop
                     }
                     if (c.OpenErrors != 0) errors.Succeeded(c, NameOf(which));
                 }
-                catch (Exception e) when (!scene.Engine.RethrowCallbackErrors)
+                catch (Exception e) when (!scene.Runner.RethrowCallbackErrors)
                 {
                     errors.Report(c, NameOf(which), e);
                 }

@@ -172,7 +172,7 @@ public sealed class DelayedCalls
                 }
                 // Through the scene's error runs, like every other callback: a call that fails each time it re-arms
                 // is logged once and then counted.
-                catch (Exception e) when (!owner.Engine.RethrowCallbackErrors)
+                catch (Exception e) when (!owner.Scene.Runner.RethrowCallbackErrors)
                 {
                     owner.Scene.Errors.Report(owner, operation, $"{owner}.{operation}", e);
                 }

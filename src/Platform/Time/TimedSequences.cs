@@ -48,7 +48,7 @@ public sealed class TimedSequences
         bool more;
         try { more = s.Body.MoveNext(); }
         // Through the scene's error runs: the same sequence failing each time it is started is logged once, then counted.
-        catch (Exception e) when (!s.Owner.Engine.RethrowCallbackErrors)
+        catch (Exception e) when (!s.Owner.Scene.Runner.RethrowCallbackErrors)
         {
             s.Owner.Scene.Errors.Report(s.Owner, s.Body.GetType(), $"sequence of {s.Owner}", e);
             more = false;

@@ -21,7 +21,7 @@ public sealed partial class TransformTweens
 
     private readonly TweenRunner _runner;
 
-    internal TransformTweens(Engine engine) => _runner = new TweenRunner(engine, "rotation or punch");
+    internal TransformTweens(Clock clock, ISceneRunner runner) => _runner = new TweenRunner(clock, runner, "rotation or punch");
 
     /// <summary>Tweens started and not yet ended.</summary>
     public int RunningCount => _runner.RunningCount;

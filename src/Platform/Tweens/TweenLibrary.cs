@@ -17,7 +17,7 @@ public sealed partial class TweenLibrary
 {
     private readonly TweenRunner _runner;
 
-    internal TweenLibrary(Engine engine) => _runner = new TweenRunner(engine, "value, move or scale");
+    internal TweenLibrary(Clock clock, ISceneRunner runner) => _runner = new TweenRunner(clock, runner, "value, move or scale");
 
     /// <summary>Tweens started and not yet ended, including those waiting out a delay.</summary>
     public int RunningCount => _runner.RunningCount;

@@ -14,7 +14,8 @@ namespace Stuntline.Platform;
 /// </summary>
 internal sealed class TweenRunner
 {
-    private readonly Engine _engine;
+    private readonly Clock _clock;
+    private readonly ISceneRunner _runner;
     private readonly string _facility;
     // Room for the most tweens a level runs at once (a homing ball starts one a frame for 0.4 s), so the pool
     // does not grow in the middle of a ride.
@@ -22,9 +23,10 @@ internal sealed class TweenRunner
     private readonly SlotPool<TweenRecord> _pool = new(InitialRoom);
     private int _clearCount;
 
-    public TweenRunner(Engine engine, string facility)
+    public TweenRunner(Clock clock, ISceneRunner runner, string facility)
     {
-        _engine = engine;
+        _clock = clock;
+        _runner = runner;
         _facility = facility;
     }
 
@@ -46,7 +48,7 @@ internal sealed class TweenRunner
         r.State = TweenState.Running;
         r.Kind = kind;
         r.Duration = seconds;
-        r.StartedAt = _engine.Clock.TimeExact;
+        r.StartedAt = _clock.TimeExact;
         RunningCount++;
         handle = new TweenHandle(this, slot, generation);
         return ref r;
@@ -160,7 +162,7 @@ internal sealed class TweenRunner
     /// <summary>Advance every tween started before this pass; tweens started by its callbacks wait for the next frame.</summary>
     public void Step()
     {
-        double now = _engine.Clock.TimeExact;
+        double now = _clock.TimeExact;
         int clears = _clearCount;
         int count = _pool.ActiveCount;
         try
@@ -278,9 +280,9 @@ internal sealed class TweenRunner
         {
             onComplete();
         }
-        catch (Exception e) when (!_engine.RethrowCallbackErrors)
+        catch (Exception e) when (!_runner.RethrowCallbackErrors)
         {
-            _engine.Log.Line($"error in the completion of a {_facility} tween ({Describe(onComplete)}): {e.GetType().Name}: {e.Message}");
+            _runner.Log.Line($"error in the completion of a {_facility} tween ({Describe(onComplete)}): {e.GetType().Name}: {e.Message}");
         }
     }
 
@@ -294,8 +296,8 @@ internal sealed class TweenRunner
         catch (Exception e)
         {
             if (Live(slot, generation)) End(ref _pool[slot]);
-            if (_engine.RethrowCallbackErrors) throw;
-            _engine.Log.Line($"error in the step of a {_facility} tween ({Describe(onStep)}), which stops: {e.GetType().Name}: {e.Message}");
+            if (_runner.RethrowCallbackErrors) throw;
+            _runner.Log.Line($"error in the step of a {_facility} tween ({Describe(onStep)}), which stops: {e.GetType().Name}: {e.Message}");
             return false;
         }
         return Live(slot, generation);
