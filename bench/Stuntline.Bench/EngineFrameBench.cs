@@ -69,7 +69,7 @@ public static class EngineFrameBench
     }
 
     /// <summary>Bobs up and down every frame and keeps a value tween of its own running, restarted on completion.</summary>
-    private sealed class Bobber : Component
+    private sealed class Bobber : Behaviour
     {
         public static long Restarts;
         public float Phase;

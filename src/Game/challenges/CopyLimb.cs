@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// limb has made since the start, measured in the limb's own frame.
 /// </summary>
 [SceneComponent]
-public sealed class CopyLimb : Component
+public sealed class CopyLimb : Behaviour
 {
     /// <summary>The animated limb whose pose is copied.</summary>
     [RequiredReference] public Transform targetLimb = null!;

@@ -11,7 +11,7 @@ namespace Stuntline.Game;
 /// that the ride-up starts over, until the reset control reloads the level.
 /// </summary>
 [SceneComponent]
-public sealed class QTE : Component
+public sealed class QTE : Behaviour
 {
     /// <summary>How far before the failure point each ride-up of the failed replay starts.</summary>
     public const float RideUpDistance = 8f;

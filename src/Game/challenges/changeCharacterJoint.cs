@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// and shoulder to the spine, and from the spine down through the hips to the knees. Limits, anchors and axes stay.
 /// </summary>
 [SceneComponent]
-public sealed class changeCharacterJoint : Component
+public sealed class changeCharacterJoint : Behaviour
 {
     public static changeCharacterJoint instance = null!;
 

@@ -12,7 +12,7 @@ namespace Stuntline.Game;
 /// back in the pose it had when the scene started, since the animator only writes the channels its clips move.
 /// </summary>
 [SceneComponent]
-public sealed class myRagdoll : Component
+public sealed class myRagdoll : Behaviour
 {
     /// <summary>The tag course volumes look for on the rider's collider.</summary>
     /// <summary>What a ragdoll part tagged as the rider is called while the ragdoll is on, so no volume takes it for him.</summary>

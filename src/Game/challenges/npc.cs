@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// rider, and the run makes him dance after a dunk and take it badly when the rider falls.
 /// </summary>
 [SceneComponent]
-public sealed class npc : Component
+public sealed class npc : Behaviour
 {
     /// <summary>The ball in his hand.</summary>
     public SceneObject? ball;

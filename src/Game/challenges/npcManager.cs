@@ -11,7 +11,7 @@ namespace Stuntline.Game;
 /// <see cref="npc"/>, the component on the bystander himself.
 /// </summary>
 [SceneComponent]
-public sealed class npcManager : Component
+public sealed class npcManager : Behaviour
 {
     public static npcManager instance = null!;
 

@@ -11,7 +11,7 @@ namespace Stuntline.Game;
 /// rotation tween, which the tap ring's cancel-all leaves running, so the gauge goes on through hits and misses.
 /// </summary>
 [SceneComponent]
-public sealed class pointerRotate : Component
+public sealed class pointerRotate : Behaviour
 {
     public const float LeftLimit = 130f;
     public const float RightLimit = 230f;

@@ -13,7 +13,7 @@ namespace Stuntline.Game;
 /// recording when the scene starts, so recording allocates nothing.
 /// </summary>
 [SceneComponent]
-public sealed class recordragdoll : Component
+public sealed class recordragdoll : Behaviour
 {
     /// <summary>How much physics time one fall records.</summary>
     public const float RecordSeconds = 3f;

@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// opaque and out of it otherwise; a request made during a fade waits until that fade has stopped.
 /// </summary>
 [SceneComponent]
-public sealed class CameraFade : Component
+public sealed class CameraFade : Behaviour
 {
     public static CameraFade instance = null!;
 

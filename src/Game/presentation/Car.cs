@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// </summary>
 [SceneComponent]
 [NeedsComponent(typeof(RigidBody))]
-public sealed class Car : Component
+public sealed class Car : Behaviour
 {
     /// <summary>The input that counts as a push on the pedal; the same value in every comparison of the step.</summary>
     public const float InputThreshold = 0.05f;

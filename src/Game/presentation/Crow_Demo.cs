@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// a second. <see cref="CamRotate"/>, bound to a control, switches the orbit and its on-screen note.
 /// </summary>
 [SceneComponent]
-public sealed class Crow_Demo : Component
+public sealed class Crow_Demo : Behaviour
 {
     public const float DegreesPerSecond = 40f;
 

@@ -11,7 +11,7 @@ namespace Stuntline.Game;
 /// allocate in the middle of the ride.
 /// </summary>
 [SceneComponent]
-public sealed class Diamond : Component
+public sealed class Diamond : Behaviour
 {
     public const float EffectSeconds = 5f;
 

@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// tweens and animation, so it never trails its target by a frame.
 /// </summary>
 [SceneComponent]
-public sealed class Follow_Dummy : Component
+public sealed class Follow_Dummy : Behaviour
 {
     [RequiredReference] public Transform objectToFollow = null!;
     /// <summary>Added to the target's world position, in world axes (it does not turn with the target).</summary>

@@ -7,7 +7,7 @@ namespace Stuntline.Game;
 /// tagged "animtrigger" that it touches starts the seesaw rocking.
 /// </summary>
 [SceneComponent]
-public sealed class Movement : Component
+public sealed class Movement : Behaviour
 {
     public const float UnitsPerSecond = 2f;
     public const string SeesawTag = "animtrigger";

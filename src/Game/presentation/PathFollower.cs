@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// and by writing <see cref="speed"/>. <see cref="Place"/> puts it on its path while a level is being laid out.
 /// </summary>
 [SceneComponent]
-public sealed class PathFollower : Component
+public sealed class PathFollower : Behaviour
 {
     public const string PathTag = "Path";
 

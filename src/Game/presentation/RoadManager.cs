@@ -4,7 +4,7 @@ namespace Stuntline.Game;
 
 /// <summary>Holds the course's road objects; for now the white road that is hidden when the course ends.</summary>
 [SceneComponent]
-public sealed class RoadManager : Component
+public sealed class RoadManager : Behaviour
 {
     public static RoadManager instance = null!;
 

@@ -5,7 +5,7 @@ namespace Stuntline.Game;
 
 /// <summary>Spins its object about its own axes, weighted by <see cref="turnIn"/>, every frame.</summary>
 [SceneComponent]
-public sealed class Rotate : Component
+public sealed class Rotate : Behaviour
 {
     /// <summary>Degrees per second along each weighted axis (scene data).</summary>
     [ValueRange(0, 360)]

@@ -7,7 +7,7 @@ namespace Stuntline.Game;
 /// under) the others it overlaps. An object without a shape is left alone.
 /// </summary>
 [SceneComponent]
-public sealed class SetSortingOrder : Component
+public sealed class SetSortingOrder : Behaviour
 {
     public int sortingOrder = 1;
 

@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// </summary>
 [SceneComponent]
 [NeedsComponent(typeof(HudButton))]
-public sealed class Switch : Component
+public sealed class Switch : Behaviour
 {
     /// <summary>How fast the handle slides, in slider lengths per second.</summary>
     public const float SlideSpeed = 10f;

@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// calling <see cref="OnOpen"/> again shows it again.
 /// </summary>
 [SceneComponent]
-public sealed class Tween : Component
+public sealed class Tween : Behaviour
 {
     public const float OpenDelay = 0.1f;
     public const float OpenSeconds = 0.25f;

@@ -11,7 +11,7 @@ namespace Stuntline.Game;
 /// Once the player has missed a tap (<see cref="FailedMode"/>) the side, death, replay and group switches do nothing.
 /// </summary>
 [SceneComponent]
-public sealed class cameraManager : Component
+public sealed class cameraManager : Behaviour
 {
     public const string ReplaySwitchLogLine = "i";
     /// <summary>How long after a replay switch the next one may happen.</summary>

@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// its path, and the follower drives along it from its own distance at its own speed. Until then the car stands.
 /// </summary>
 [SceneComponent]
-public sealed class carMove : Component
+public sealed class carMove : Behaviour
 {
     [RequiredReference] public PathFollower follower = null!;
     [RequiredReference] public BezierPath path = null!;

@@ -11,7 +11,7 @@ namespace Stuntline.Game;
 /// replaces its own change, so two changes never fight over one speed.
 /// </summary>
 [SceneComponent]
-public sealed class carSpeedChange : Component
+public sealed class carSpeedChange : Behaviour
 {
     public const string EnteredLine = "chrclk;';;";
 

@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// over <see cref="inTime"/> seconds of scaled time, so slow motion slows the change too.
 /// </summary>
 [SceneComponent]
-public sealed class changeFOV : Component
+public sealed class changeFOV : Behaviour
 {
     public const float StartFieldOfView = 60;
 

@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// follower starts carrying it along its flight path, and its animator flaps ("Fly").
 /// </summary>
 [SceneComponent]
-public sealed class crowFly : Component
+public sealed class crowFly : Behaviour
 {
     public const string FlyParameter = "Fly";
 

@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// The game draws nothing for it, so levels may leave it on their markers.
 /// </summary>
 [SceneComponent]
-public sealed class drawSphere : Component
+public sealed class drawSphere : Behaviour
 {
     public float Radius;
 }

@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// the world's up axis: a sign or a prize wheel that always faces the player.
 /// </summary>
 [SceneComponent]
-public sealed class fortuneLookAt : Component
+public sealed class fortuneLookAt : Behaviour
 {
     protected override void OnFrame() => Transform.LookAt(MainCamera.Of(this).Transform.Position, Vector3.UnitY);
 }

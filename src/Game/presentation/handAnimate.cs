@@ -11,7 +11,7 @@ namespace Stuntline.Game;
 /// price is that the glide runs faster at higher frame rates. It follows the marker while the marker is hidden too.
 /// </summary>
 [SceneComponent]
-public sealed class handAnimate : Component
+public sealed class handAnimate : Behaviour
 {
     /// <summary>The share of the remaining distance covered in one frame.</summary>
     public const float GlidePerFrame = 0.5f;

@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// enters sets the panels, tagged or not; several of the rider's colliders set the same state again, harmlessly.
 /// </summary>
 [SceneComponent]
-public sealed class jumpTrigger : Component
+public sealed class jumpTrigger : Behaviour
 {
     public jumping jumpMode;
 

@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// and eases back to the rest rotation while <see cref="rotateBack"/> is on. The animation hub switches both.
 /// </summary>
 [SceneComponent]
-public sealed class playerRotate : Component
+public sealed class playerRotate : Behaviour
 {
     /// <summary>How long <see cref="resetTotation"/> eases back before it lets go.</summary>
     public const float ReturnSeconds = 0.6f;

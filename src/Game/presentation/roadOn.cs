@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// replay it does nothing, so the replay sees the road as the run left it.
 /// </summary>
 [SceneComponent]
-public sealed class roadOn : Component
+public sealed class roadOn : Behaviour
 {
     protected override void OnTriggerEntered(Collider other)
     {

@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// is left alone.
 /// </summary>
 [SceneComponent]
-public sealed class spark : Component
+public sealed class spark : Behaviour
 {
     /// <summary>True switches the spark on, false switches it off.</summary>
     public bool spaark;

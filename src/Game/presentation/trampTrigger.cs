@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// "Player") enters; it keeps no state, so every entry starts the effect again.
 /// </summary>
 [SceneComponent]
-public sealed class trampTrigger : Component
+public sealed class trampTrigger : Behaviour
 {
     protected override void OnTriggerEntered(Collider other)
     {

@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// read and write. The ball, score and replay operations live in the other files of this class.
 /// </summary>
 [SceneComponent]
-public sealed partial class GameManager : Component
+public sealed partial class GameManager : Behaviour
 {
     public const float StartDistance = 0.123f;
 

@@ -7,7 +7,7 @@ namespace Stuntline.Game;
 /// operation it runs (the start control goes away once the run has begun).
 /// </summary>
 [SceneComponent]
-public sealed class HideOnPress : Component
+public sealed class HideOnPress : Behaviour
 {
     /// <summary>The object to hide; its own object when left empty.</summary>
     public SceneObject? target;

@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// copy of that level's geometry at the world origin. With <see cref="test"/> off it does nothing.
 /// </summary>
 [SceneComponent]
-public sealed class LevelLoader : Component
+public sealed class LevelLoader : Behaviour
 {
     public static LevelLoader instance = null!;
 

@@ -4,6 +4,6 @@ namespace Stuntline.Game;
 
 /// <summary>A marker component that some scenes carry; it has no behaviour of its own (progress lives in stored settings).</summary>
 [SceneComponent]
-public sealed class SaveSystem : Component
+public sealed class SaveSystem : Behaviour
 {
 }

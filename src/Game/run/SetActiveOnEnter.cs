@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// it does nothing in replay mode: the replay ride passes the same stretch, and a gauge there would pay coins again.
 /// </summary>
 [SceneComponent]
-public sealed class SetActiveOnEnter : Component
+public sealed class SetActiveOnEnter : Behaviour
 {
     /// <summary>The objects to switch.</summary>
     public SceneObject[] targets = Array.Empty<SceneObject>();

@@ -8,7 +8,7 @@ namespace Stuntline.Game;
 /// controls start the load again, store a chosen level, log the stored level and delete all progress.
 /// </summary>
 [SceneComponent]
-public sealed class SplashController : Component
+public sealed class SplashController : Behaviour
 {
     public const float FadeSeconds = 1f;
 

@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// the game manager and the stored settings, write the coin total back, flash the multiplier and load the next level.
 /// </summary>
 [SceneComponent]
-public sealed class canvasManager : Component
+public sealed class canvasManager : Behaviour
 {
     public const float MultiplierShowSeconds = 1f;
 

@@ -11,7 +11,7 @@ namespace Stuntline.Game;
 /// Sits on the path component's own scene object; nothing calls it but a designer or a bound control.
 /// </summary>
 [SceneComponent]
-public sealed class pathpoint : Component
+public sealed class pathpoint : Behaviour
 {
     public List<Vector3> pathpoints = new();
     public List<Vector3> pathNormal = new();

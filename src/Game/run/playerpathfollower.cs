@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// fields; the follower itself changes its speed in four named volumes and zeroes it whenever it is enabled.
 /// </summary>
 [SceneComponent]
-public sealed class playerpathfollower : Component
+public sealed class playerpathfollower : Behaviour
 {
     public const string PathTag = "Path";
     public const float SlowVolumeSpeed = 3.5f;

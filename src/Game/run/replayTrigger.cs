@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// another replay camera), which acts only in replay mode. On the course it does nothing.
 /// </summary>
 [SceneComponent]
-public sealed class replayTrigger : Component
+public sealed class replayTrigger : Behaviour
 {
     protected override void OnTriggerEntered(Collider other) => Required.Live(GameManager.instance, this).ResetForReplay();
 }

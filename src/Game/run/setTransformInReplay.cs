@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// to the group camera, which stays until the next replay camera switch.
 /// </summary>
 [SceneComponent]
-public sealed class setTransformInReplay : Component
+public sealed class setTransformInReplay : Behaviour
 {
     protected override void OnTriggerEntered(Collider other) => Entered(other.Tag);
 

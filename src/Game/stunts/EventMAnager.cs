@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// rider's feet, and starts and stops the spinners of both. The operations are in the other files of this class.
 /// </summary>
 [SceneComponent]
-public sealed partial class EventMAnager : Component
+public sealed partial class EventMAnager : Behaviour
 {
     public static EventMAnager instance = null!;
 

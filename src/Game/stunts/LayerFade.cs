@@ -12,11 +12,11 @@ internal static class LayerFade
     public const float Seconds = 0.5f;
 
     public static void Start(Animator animator, int layer, float from, float to) =>
-        animator.Engine.Tweens.Value(from, to, Seconds, v => animator.SetLayerWeight(layer, v)).SetOwner(animator.SceneObject);
+        Engine.Of(animator.Scene).Tweens.Value(from, to, Seconds, v => animator.SetLayerWeight(layer, v)).SetOwner(animator.SceneObject);
 
     /// <summary>One fade driving two layers, so both hold the same weight on every step whatever they held before.</summary>
     public static void Start(Animator animator, int first, int second, float from, float to) =>
-        animator.Engine.Tweens.Value(from, to, Seconds, v =>
+        Engine.Of(animator.Scene).Tweens.Value(from, to, Seconds, v =>
         {
             animator.SetLayerWeight(first, v);
             animator.SetLayerWeight(second, v);

@@ -11,7 +11,7 @@ namespace Stuntline.Game;
 /// entry of the rider does it all again. Levels are built by laying these along the course.
 /// </summary>
 [SceneComponent]
-public sealed class animationTrigger : Component
+public sealed class animationTrigger : Behaviour
 {
     /// <summary>What the volume does to the rider.</summary>
     public animToPlay play;

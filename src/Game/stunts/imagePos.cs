@@ -11,7 +11,7 @@ namespace Stuntline.Game;
 /// so the glide is quicker at a higher frame rate. The HUD works in screen pixels, so the point is the position.
 /// </summary>
 [SceneComponent]
-public sealed class imagePos : Component
+public sealed class imagePos : Behaviour
 {
     /// <summary>Set when the component starts, whatever the scene stored: 1% of the remaining way each frame.</summary>
     public const float Follow = 0.01f;

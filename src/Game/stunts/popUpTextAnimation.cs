@@ -15,7 +15,7 @@ namespace Stuntline.Game;
 /// </summary>
 [SceneComponent]
 [NeedsComponent(typeof(HudGroup))]
-public sealed class popUpTextAnimation : Component
+public sealed class popUpTextAnimation : Behaviour
 {
     public const int PunchVibrato = 10;
     public const float PunchElasticity = 1f;

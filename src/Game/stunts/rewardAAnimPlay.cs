@@ -12,7 +12,7 @@ namespace Stuntline.Game;
 /// states stop clearing their parameters, so the trick keeps playing on the spot.
 /// </summary>
 [SceneComponent]
-public sealed class rewardAAnimPlay : Component
+public sealed class rewardAAnimPlay : Behaviour
 {
     public enum whattoPlay
     {

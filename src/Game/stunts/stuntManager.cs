@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// dunk, and a stunt switch that animation events and controls may bind with a stunt as its argument.
 /// </summary>
 [SceneComponent]
-public sealed class stuntManager : Component
+public sealed class stuntManager : Behaviour
 {
     public static stuntManager instance = null!;
 

@@ -9,7 +9,7 @@ namespace Stuntline.Game;
 /// later fades the title in over 0.2 s. Nothing fades it out: it stays until the next name arrives.
 /// </summary>
 [SceneComponent]
-public sealed class stuntName : Component
+public sealed class stuntName : Behaviour
 {
     public const float FadeInSeconds = 0.2f;
 

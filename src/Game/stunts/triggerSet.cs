@@ -11,7 +11,7 @@ namespace Stuntline.Game;
 /// opening a ring, "throwInBasket" also counts the ball as dunked. It fires once and goes when the rider leaves it.
 /// </summary>
 [SceneComponent]
-public sealed class triggerSet : Component
+public sealed class triggerSet : Behaviour
 {
     public const string ThrowTag = "throw";
     public const string DunkTag = "throwInBasket";

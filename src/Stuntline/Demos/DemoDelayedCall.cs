@@ -5,7 +5,7 @@ namespace Stuntline.Demos;
 
 /// <summary>Calls its own operation by name after a delay, a given number of times.</summary>
 [SceneComponent]
-public sealed class DemoDelayedCall : Component
+public sealed class DemoDelayedCall : Behaviour
 {
     [ValueRange(0, 3600)] public float delay = 1;
     [ValueRange(1, 100)] public int times = 1;

@@ -4,7 +4,7 @@ namespace Stuntline.Demos;
 
 /// <summary>Rolls the engine's random source when the scene starts: the same --seed gives the same rolls.</summary>
 [SceneComponent]
-public sealed class DemoDice : Component
+public sealed class DemoDice : Behaviour
 {
     [ValueRange(1, 100)] public int rolls = 3;
     [ValueRange(2, 1000)] public int sides = 6;

@@ -6,7 +6,7 @@ namespace Stuntline.Demos;
 
 /// <summary>A gate of the engine demo: says where it stands and where its beacon (a child in its template) is.</summary>
 [SceneComponent]
-public sealed class DemoGate : Component
+public sealed class DemoGate : Behaviour
 {
     public string label = "gate";
     public Transform? beacon;

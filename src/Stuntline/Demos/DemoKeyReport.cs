@@ -5,7 +5,7 @@ namespace Stuntline.Demos;
 
 /// <summary>Logs each press of the watched keys, to show a key reaching the game through the input state.</summary>
 [SceneComponent]
-public sealed class DemoKeyReport : Component
+public sealed class DemoKeyReport : Behaviour
 {
     public List<Key> keys = new() { Key.Space };
 

@@ -5,7 +5,7 @@ namespace Stuntline.Demos;
 
 /// <summary>A copied effect: says when it appears and when it is gone.</summary>
 [SceneComponent]
-public sealed class DemoSpark : Component
+public sealed class DemoSpark : Behaviour
 {
     /// <summary>Where it was copied to, set by whoever copies it.</summary>
     public string at = "";

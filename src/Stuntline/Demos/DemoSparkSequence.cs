@@ -7,7 +7,7 @@ namespace Stuntline.Demos;
 /// itself after its lifetime. Shows waits, copies of a template at run time and delayed destruction.
 /// </summary>
 [SceneComponent]
-public sealed class DemoSparkSequence : Component
+public sealed class DemoSparkSequence : Behaviour
 {
     [RequiredReference] public SceneObject spark = null!;
     public List<Transform> points = new();

@@ -8,7 +8,7 @@ namespace Stuntline.Demos;
 /// under <see cref="key"/>, so a headless run shows whether the object moved: "car=23.4".
 /// </summary>
 [SceneComponent]
-public sealed class DemoTravelReport : Component
+public sealed class DemoTravelReport : Behaviour
 {
     public string key = "moved";
 

@@ -8,7 +8,7 @@ namespace Stuntline.Demos;
 /// value and logs each quarter of the way it passes; the completion callback logs the end.
 /// </summary>
 [SceneComponent]
-public sealed class DemoValueTween : Component
+public sealed class DemoValueTween : Behaviour
 {
     public float from;
     public float to = 100;

@@ -5,7 +5,7 @@ namespace Stuntline.Demos;
 
 /// <summary>Gives the rigid body on its object one impulse on its first physics step: a throw to start a demo or a test scene.</summary>
 [SceneComponent]
-public sealed class StartImpulse : Component
+public sealed class StartImpulse : Behaviour
 {
     private bool _given;
 

@@ -4,7 +4,7 @@ namespace Stuntline.Demos;
 
 /// <summary>Writes "enter NAME (TAG)" and "exit NAME (TAG)" to the log for every collider that enters or leaves its object's volume.</summary>
 [SceneComponent]
-public sealed class TriggerLogger : Component
+public sealed class TriggerLogger : Behaviour
 {
     protected override void OnTriggerEntered(Collider other) => Engine.Log.Line($"enter {other.Name} ({other.Tag})");
 

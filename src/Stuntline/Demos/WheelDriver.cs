@@ -7,7 +7,7 @@ namespace Stuntline.Demos;
 /// wheel and a steer angle on the front ones (ahead of the object's origin) for a while, then the brakes.
 /// </summary>
 [SceneComponent]
-public sealed class WheelDriver : Component
+public sealed class WheelDriver : Behaviour
 {
     private readonly List<WheelCollider> _wheels = new();
     private float _elapsed;

@@ -95,7 +95,7 @@ public class CallbackErrorTests
         }, ErrorLines(t));
     }
 
-    private sealed class Rearms : Component
+    private sealed class Rearms : Behaviour
     {
         public int Runs;
         public int FailFor = int.MaxValue;

@@ -5,7 +5,7 @@ namespace Stuntline.Platform.Tests.Core;
 public class FrameOrderTests
 {
     /// <summary>Writes every callback it gets into a shared journal.</summary>
-    private sealed class Recorder : Component
+    private sealed class Recorder : Behaviour
     {
         public List<string> Journal = null!;
         public string Id = "";

@@ -4,7 +4,7 @@ namespace Stuntline.Platform.Tests.Core;
 
 public class SchedulerTests
 {
-    private sealed class Caller : Component
+    private sealed class Caller : Behaviour
     {
         public int Calls;
         public List<float> CalledAt = new();
@@ -150,7 +150,7 @@ public class SchedulerTests
     /// Starts a sequence that waits zero seconds, or asks for a call in the next frame, from one of the places in a
     /// frame before the sequence step.
     /// </summary>
-    private sealed class ZeroWaitStarter : Component
+    private sealed class ZeroWaitStarter : Behaviour
     {
         public string Where = "";
         public bool ByCall;
@@ -192,7 +192,7 @@ public class SchedulerTests
         Assert.Equal(2, starter.ResumedOn);
     }
 
-    private sealed class Sequencer : Component
+    private sealed class Sequencer : Behaviour
     {
         public List<string> Journal = new();
         public IEnumerator<Wait> Run(Func<Wait> wait, int times)
@@ -246,7 +246,7 @@ public class SchedulerTests
         Assert.Equal(new[] { "frame1", "late1", "resumed1", "frame2", "late2" }, journal);
     }
 
-    private sealed class LateWatcher : Component
+    private sealed class LateWatcher : Behaviour
     {
         public List<string> Journal = null!;
         public bool Starts;
@@ -298,7 +298,7 @@ public class SchedulerTests
         yield return Wait.EndOfFrame;
     }
 
-    private static IEnumerator<Wait> FrameThenStop(Component victim, Action<Component> stop)
+    private static IEnumerator<Wait> FrameThenStop(Behaviour victim, Action<Behaviour> stop)
     {
         yield return Wait.Frame;
         stop(victim);
@@ -327,7 +327,7 @@ public class SchedulerTests
         Assert.False(victims.IsRunning);
     }
 
-    private sealed class TweensOnUnload : Component
+    private sealed class TweensOnUnload : Behaviour
     {
         protected internal override void OnDisabled() =>
             Engine.Tweens.Value(0, 1, 1f, _ => Stepped++);

@@ -169,7 +169,7 @@ public class HudButtonTests
         public void Add(int n) => Starts += n;
     }
 
-    private sealed class PressWatcher : Component
+    private sealed class PressWatcher : Behaviour
     {
         public int Presses;
         public int Spaces;

@@ -6,7 +6,7 @@ namespace Stuntline.Platform.Tests.Tweens;
 public class ComponentTweenTests
 {
     /// <summary>Starts one tween of a kind with the component helpers, on a transform of another object.</summary>
-    private sealed class Starter : Component
+    private sealed class Starter : Behaviour
     {
         public int Steps;
         public int Completions;
@@ -83,7 +83,7 @@ public class ComponentTweenTests
     }
 
     /// <summary>A volume's component that starts a speed ramp and leaves it to the scene or to another object.</summary>
-    private sealed class Ramp : Component
+    private sealed class Ramp : Behaviour
     {
         public int Steps;
         public int Completions;

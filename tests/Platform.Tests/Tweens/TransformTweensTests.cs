@@ -82,7 +82,7 @@ public class TransformTweensTests
     }
 
     /// <summary>A pointer that swings between two angles for ever, each leg starting the next from its completion.</summary>
-    private sealed class Swing : Component
+    private sealed class Swing : Behaviour
     {
         public readonly List<float> Yaws = new();
         protected internal override void OnStarted() => GoLeft();

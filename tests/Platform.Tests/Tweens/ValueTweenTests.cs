@@ -225,7 +225,7 @@ public class ValueTweenTests
     }
 
     /// <summary>Starts a value tween from its first frame callback, as game components do.</summary>
-    private sealed class StartsOnFirstFrame : Component
+    private sealed class StartsOnFirstFrame : Behaviour
     {
         public readonly Trace Trace = new();
         private bool _started;
