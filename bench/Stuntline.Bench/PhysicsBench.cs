@@ -228,8 +228,8 @@ public static class PhysicsBench
     private sealed class Counter : Component
     {
         public static int Enters, Exits;
-        protected internal override void OnTriggerEntered(Collider other) => Enters++;
-        protected internal override void OnTriggerExited(Collider other) => Exits++;
+        protected internal override void OnTriggerEntered(Component other) => Enters++;
+        protected internal override void OnTriggerExited(Component other) => Exits++;
     }
 
     // ---------------------------------------------------------------- figures

@@ -37,7 +37,7 @@ public sealed class Diamond : Behaviour
         _sparkle.SetActive(false);
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Component other)
     {
         if (other.Tag != Rider.Tag || Trigger) return;
         Trigger = true;

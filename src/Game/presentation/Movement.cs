@@ -24,7 +24,7 @@ public sealed class Movement : Behaviour
         Transform.Position = position;
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Component other)
     {
         if (other.Tag != SeesawTag) return;
         Engine.Log.Line(SeesawLine);

@@ -14,7 +14,7 @@ public sealed class carMove : Behaviour
     [RequiredReference] public PathFollower follower = null!;
     [RequiredReference] public BezierPath path = null!;
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Component other)
     {
         if (other.Tag != Rider.Tag) return;
         follower.followedPath = path;

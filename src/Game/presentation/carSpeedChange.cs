@@ -23,7 +23,7 @@ public sealed class carSpeedChange : Behaviour
 
     private readonly List<SpeedChange> _changes = new();
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Component other)
     {
         var follower = other.SceneObject.GetComponent<PathFollower>();
         if (follower is null) return;

@@ -16,7 +16,7 @@ public sealed class crowFly : Behaviour
     /// <summary>The crows, each with a path follower (switched off until now) and an animator, on its root.</summary>
     public SceneObject[] CROWS = Array.Empty<SceneObject>();
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Component other)
     {
         if (other.Tag != Rider.Tag) return;
         foreach (var crow in CROWS)

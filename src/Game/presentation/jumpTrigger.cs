@@ -13,7 +13,7 @@ public sealed class jumpTrigger : Behaviour
 {
     public jumping jumpMode;
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Component other)
     {
         var hud = Required.Live(canvasManager.instance, this);
         bool jump = jumpMode == jumping.on;

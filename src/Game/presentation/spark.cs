@@ -15,7 +15,7 @@ public sealed class spark : Behaviour
     /// <summary>True switches the spark on, false switches it off.</summary>
     public bool spaark;
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Component other)
     {
         var effect = Required.Live(GameManager.instance, this).spark;
         if (SceneObject.Exists(effect)) effect!.SetActive(spaark);

@@ -11,7 +11,7 @@ namespace Stuntline.Game;
 [SceneComponent]
 public sealed class trampTrigger : Behaviour
 {
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Component other)
     {
         if (other.Tag != Rider.Tag) return;
         Required.Live(GameManager.instance, this).startTrampEffect();

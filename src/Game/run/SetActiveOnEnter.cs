@@ -15,7 +15,7 @@ public sealed class SetActiveOnEnter : Behaviour
     /// <summary>Shown (true) or hidden (false) when the rider enters.</summary>
     public bool active = true;
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Component other)
     {
         if (other.Tag != Rider.Tag) return;
         if (Component.Exists(GameManager.instance) && GameManager.instance.ReplayMode) return;

@@ -68,9 +68,9 @@ public sealed class playerpathfollower : Behaviour
         distanceTravelled = followedPath!.ClosestDistance(Transform.Position);
     }
 
-    protected override void OnTriggerEntered(Collider other) => VolumeEntered(other.Name);
+    protected override void OnTriggerEntered(Component other) => VolumeEntered(other.Name);
 
-    protected override void OnTriggerExited(Collider other) => VolumeLeft(other.Name);
+    protected override void OnTriggerExited(Component other) => VolumeLeft(other.Name);
 
     // By the volume's object name only; no tag is tested.
     private void VolumeEntered(string volume)

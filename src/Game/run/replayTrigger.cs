@@ -11,5 +11,5 @@ namespace Stuntline.Game;
 [SceneComponent]
 public sealed class replayTrigger : Behaviour
 {
-    protected override void OnTriggerEntered(Collider other) => Required.Live(GameManager.instance, this).ResetForReplay();
+    protected override void OnTriggerEntered(Component other) => Required.Live(GameManager.instance, this).ResetForReplay();
 }

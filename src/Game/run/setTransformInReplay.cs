@@ -11,7 +11,7 @@ namespace Stuntline.Game;
 [SceneComponent]
 public sealed class setTransformInReplay : Behaviour
 {
-    protected override void OnTriggerEntered(Collider other) => Entered(other.Tag);
+    protected override void OnTriggerEntered(Component other) => Entered(other.Tag);
 
     /// <summary>A collider with this tag entered the volume.</summary>
     internal void Entered(string tag)

@@ -29,7 +29,7 @@ public sealed class animationTrigger : Behaviour
     /// <summary>The title as it stands after the latest entry.</summary>
     internal string? Title => StuntName;
 
-    protected override void OnTriggerEntered(Collider other) => Entered(other.Tag);
+    protected override void OnTriggerEntered(Component other) => Entered(other.Tag);
 
     /// <summary>A collider with this tag entered the volume.</summary>
     internal void Entered(string tag)

@@ -55,7 +55,7 @@ public sealed class triggerSet : Behaviour
 
     protected override void OnStarted() => Scene.FindSystem<HudSystem>()?.ExpectSprite(stuntImage, this);
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Component other)
     {
         if (other.Tag != Rider.Tag) return;
         if (!check) Fire(other);
@@ -67,14 +67,14 @@ public sealed class triggerSet : Behaviour
         }
     }
 
-    protected override void OnTriggerExited(Collider other)
+    protected override void OnTriggerExited(Component other)
     {
         if (other.Tag != Rider.Tag) return;
         if (SceneObject.Exists(itsRoad)) itsRoad!.SetActive(false);
         SceneObject.SetActive(false);
     }
 
-    private void Fire(Collider rider)
+    private void Fire(Component rider)
     {
         var hud = Required.Live(canvasManager.instance, this);
         hud.waitImage?.SetActive(false);

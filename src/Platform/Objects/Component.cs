@@ -1,7 +1,7 @@
 namespace Stuntline.Platform;
 
 /// <summary>
-/// Behaviour attached to a scene object. Every callback is optional; the scene calls only those a type overrides.
+/// Attached to a scene object to give it behaviour. Every callback is optional; the scene calls only those a type overrides.
 ///
 /// Lifecycle, per component:
 ///   OnCreated     once, when its object is first active in the hierarchy (at load, or when added at run time)
@@ -9,6 +9,7 @@ namespace Stuntline.Platform;
 ///   OnStarted     once, at the start of the first frame in which it is enabled and active
 ///   OnPhysicsStep every physics step of 0.02 s of scaled time
 ///   OnTriggerEntered / OnTriggerExited   after a physics step, when a collider enters or leaves a trigger volume
+///                 (the argument is that collider)
 ///   OnFrame       every frame
 ///   OnLateFrame   every frame, after every component's OnFrame, tweens and animation
 ///   OnGui         every drawn frame, after the HUD
@@ -90,8 +91,8 @@ public abstract class Component
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnStarted() { }
     protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnTriggerEntered(Collider other) { }
-    protected internal virtual void OnTriggerExited(Collider other) { }
+    protected internal virtual void OnTriggerEntered(Component other) { }
+    protected internal virtual void OnTriggerExited(Component other) { }
     protected internal virtual void OnFrame() { }
     protected internal virtual void OnLateFrame() { }
     protected internal virtual void OnGui(IGuiPass gui) { }

@@ -6,7 +6,7 @@ namespace Stuntline.Demos;
 [SceneComponent]
 public sealed class TriggerLogger : Behaviour
 {
-    protected override void OnTriggerEntered(Collider other) => Engine.Log.Line($"enter {other.Name} ({other.Tag})");
+    protected override void OnTriggerEntered(Component other) => Engine.Log.Line($"enter {other.Name} ({other.Tag})");
 
-    protected override void OnTriggerExited(Collider other) => Engine.Log.Line($"exit {other.Name} ({other.Tag})");
+    protected override void OnTriggerExited(Component other) => Engine.Log.Line($"exit {other.Name} ({other.Tag})");
 }

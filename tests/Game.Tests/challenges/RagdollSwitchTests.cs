@@ -149,7 +149,7 @@ public class RagdollSwitchTests
     private sealed class RiderCounter : Component
     {
         public int Entered;
-        protected internal override void OnTriggerEntered(Collider other)
+        protected internal override void OnTriggerEntered(Component other)
         {
             if (other.Tag == "Player") Entered++;
         }

@@ -52,8 +52,8 @@ internal sealed class TriggerLog : Component
 {
     public readonly List<string> Calls = new();
 
-    protected internal override void OnTriggerEntered(Collider other) => Calls.Add($"enter {other.Name}");
-    protected internal override void OnTriggerExited(Collider other) => Calls.Add($"exit {other.Name}");
+    protected internal override void OnTriggerEntered(Component other) => Calls.Add($"enter {other.Name}");
+    protected internal override void OnTriggerExited(Component other) => Calls.Add($"exit {other.Name}");
 
     public override string ToString() => string.Join(", ", Calls);
 }

@@ -41,7 +41,7 @@ public class PhysicsWorldTests
     private sealed class PoseProbe : Component
     {
         public Vector3? SeenAt;
-        protected internal override void OnTriggerEntered(Collider other) => SeenAt ??= other.Transform.Position;
+        protected internal override void OnTriggerEntered(Component other) => SeenAt ??= other.Transform.Position;
     }
 
     private sealed class EmptyScene : ISceneBlueprint

@@ -164,12 +164,12 @@ public class TriggerVolumeTests
 
     private sealed class ThrowingListener : Component
     {
-        protected internal override void OnTriggerEntered(Collider other) => throw new InvalidOperationException("no entry");
+        protected internal override void OnTriggerEntered(Component other) => throw new InvalidOperationException("no entry");
     }
 
     private sealed class OtherRecorder : Component
     {
-        public Collider? Other;
-        protected internal override void OnTriggerEntered(Collider other) => Other = other;
+        public Component? Other;
+        protected internal override void OnTriggerEntered(Component other) => Other = other;
     }
 }
