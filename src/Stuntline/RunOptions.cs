@@ -15,7 +15,7 @@ internal sealed class RunOptions
     public string? SceneFile;
     /// <summary>Stop after this many seconds of frames; null runs until stopped.</summary>
     public double? Seconds;
-    public Stuntline.Platform.InputScript? Input;
+    public InputScript? Input;
     public string? SettingsDirectory;
     public int? Seed;
     /// <summary>The content root; by default the folder of the scene file, else the program's own content.</summary>

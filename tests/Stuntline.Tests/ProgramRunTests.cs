@@ -32,7 +32,7 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Equal(0, exit);
         Assert.StartsWith("frames=6 ", Assert.Single(ProgramHarness.Lines(output)));
         // The loading scene writes the first-launch progress as it starts.
-        var settings = Platform.StoredSettings.Open(_program.SettingsDirectory, new Platform.Log());
+        var settings = StoredSettings.Open(_program.SettingsDirectory, new Log());
         Assert.Equal(1, settings.GetInt("level"));
         var logFile = File.ReadAllLines(Path.Combine(_program.SettingsDirectory, "stuntline.log"));
         Assert.Equal(ProgramHarness.Lines(errors), logFile);

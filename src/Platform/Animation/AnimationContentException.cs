@@ -1,3 +1,5 @@
+using Stuntline.Platform.Content;
+
 namespace Stuntline.Platform;
 
 /// <summary>A controller, clip file or rig binding that cannot be used; every error found is listed, with file and line.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Stuntline.Platform.Content;
 
 namespace Stuntline.Platform;
 

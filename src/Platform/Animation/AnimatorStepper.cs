@@ -1,4 +1,6 @@
 using System.Globalization;
+using Stuntline.Platform.Content;
+using Stuntline.Platform.Input;
 
 namespace Stuntline.Platform;
 

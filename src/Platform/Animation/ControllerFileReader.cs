@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Stuntline.Platform.Content;
 
 namespace Stuntline.Platform;
 

@@ -1,3 +1,6 @@
+using Stuntline.Platform.Content;
+using Stuntline.Platform.Logging;
+
 namespace Stuntline.Platform;
 
 /// <summary>

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Content;
 
 /// <summary>One thing wrong in a content file: where (file, line and column, both from 1) and what was expected.</summary>
 public sealed record ContentError(string File, int Line, int Column, string Message)

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Content;
 
 /// <summary>
 /// What a YAML file outside the usual folders is, by the keys at its top: a scene says 'objects:' (or 'scene:'),

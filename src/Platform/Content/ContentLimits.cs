@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Content;
 
 /// <summary>
 /// How large content may grow before the reader refuses it with one error. A real level is far inside every bound

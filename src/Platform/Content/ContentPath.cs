@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Content;
 
 /// <summary>
 /// Paths of content files as scene files write them: relative to the content root, '/' between folders, never

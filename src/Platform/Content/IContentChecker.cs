@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Content;
 
 /// <summary>
 /// Checks one kind of content file. Each kind (scene files, templates, the build list, animation controllers...)

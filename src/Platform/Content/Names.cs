@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Content;
 
 /// <summary>Near-miss suggestions for names typed by hand ("did you mean 'speed'?").</summary>
 internal static class Names

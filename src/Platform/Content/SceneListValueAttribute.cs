@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Content;
 
 /// <summary>
 /// A scene file writes a value of the marked type as the list of its items, and the loader makes it with the type's

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Content;
 
 /// <summary>How messages name a type.</summary>
 internal static class TypeNames

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Content;
 
 /// <summary>
 /// The values a scene file may give a numeric field (both ends included). On a list or array field it limits each

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Stuntline.Platform.Values;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Content;
 
 /// <summary>
 /// The one parsing helper every content file goes through: reads booleans, numbers, text, enumerations, vectors,

@@ -1,7 +1,7 @@
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Content;
 
 /// <summary>
 /// Reads the text of one content file into <see cref="YamlNode"/>s. A content file is one YAML document; anchors,

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Content;
 
 /// <summary>
 /// A node of a content file as written: a scalar, a list or a mapping, with the file, line and column where it starts,

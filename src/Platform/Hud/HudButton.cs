@@ -1,3 +1,6 @@
+using Stuntline.Platform.Input;
+using Stuntline.Platform.Values;
+
 namespace Stuntline.Platform;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Stuntline.Platform.Values;
+
 namespace Stuntline.Platform;
 
 /// <summary>Something the HUD draws in its object's rectangle: an image or a text. Needs a <see cref="HudRect"/> on the same object.</summary>

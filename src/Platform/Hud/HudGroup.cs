@@ -1,3 +1,5 @@
+using Stuntline.Platform.Content;
+
 namespace Stuntline.Platform;
 
 /// <summary>

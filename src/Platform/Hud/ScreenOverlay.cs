@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stuntline.Platform.Content;
+using Stuntline.Platform.Values;
 
 namespace Stuntline.Platform;
 

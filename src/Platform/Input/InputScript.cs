@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Input;
 
 /// <summary>
 /// Keys pressed and held at given seconds of real run time, from "space@4,r@9.5,w@3-5". "KEY@S" presses the key for

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Input;
 
 /// <summary>
 /// What the player did this frame: keys held and pressed, pointer presses in screen pixels. The window fills it from

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Input;
 
 /// <summary>The keys the game and its tools know by name; names are what the --input option and scene files use.</summary>
 public enum Key

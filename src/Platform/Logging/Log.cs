@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Logging;
 
 /// <summary>
 /// The diagnostic log: single plain lines, no level or prefix, to standard error and to a log file (standard output

@@ -1,7 +1,7 @@
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Logging;
 
 /// <summary>
 /// The log file: kept across launches (the log of a run that crashed is still there after the next start), started

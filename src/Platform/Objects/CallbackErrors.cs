@@ -1,3 +1,5 @@
+using Stuntline.Platform.Logging;
+
 namespace Stuntline.Platform;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Stuntline.Platform.Content;
+using Stuntline.Platform.Values;
+
 namespace Stuntline.Platform;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using Stuntline.Platform.Input;
+using Stuntline.Platform.Logging;
+using Stuntline.Platform.Settings;
+using Stuntline.Platform.Values;
+
 namespace Stuntline.Platform;
 
 /// <summary>

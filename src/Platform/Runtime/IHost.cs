@@ -1,3 +1,5 @@
+using Stuntline.Platform.Input;
+
 namespace Stuntline.Platform;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Stuntline.Platform.Content;
+
 namespace Stuntline.Platform;
 
 /// <summary>A scene of the build: its index and its file (relative to the content root).</summary>

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Stuntline.Platform.Content;
 
 namespace Stuntline.Platform;
 

@@ -1,3 +1,5 @@
+using Stuntline.Platform.Content;
+
 namespace Stuntline.Platform;
 
 /// <summary>A scene ready to be built: checked in full, so building it cannot fail half-way for bad data.</summary>

@@ -1,3 +1,5 @@
+using Stuntline.Platform.Content;
+
 namespace Stuntline.Platform;
 
 /// <summary>What reading and checking a scene file gave: a blueprint that builds without errors, or the errors.</summary>

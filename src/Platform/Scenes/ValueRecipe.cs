@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Stuntline.Platform.Content;
 
 namespace Stuntline.Platform;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Settings;
 
 /// <summary>
 /// Flushes a folder's entries to disk, so that a rename survives a power loss and not only a crash of the game. Unix

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Settings;
 
 /// <summary>
 /// The text of a settings file: a header line, one "key=value" line per setting in ordinal key order, and an end

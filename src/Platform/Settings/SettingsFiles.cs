@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Settings;
 
 /// <summary>The files of the stored settings in their folder.</summary>
 internal sealed class SettingsFiles

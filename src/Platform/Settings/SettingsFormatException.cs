@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Settings;
 
 /// <summary>A settings file whose text is not a complete, well-formed settings file.</summary>
 internal sealed class SettingsFormatException : Exception

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Settings;
 
 /// <summary>
 /// Where the stored settings and the log live: the --settings-dir option, else the STUNTLINE_SETTINGS_DIR

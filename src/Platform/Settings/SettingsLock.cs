@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Settings;
 
 /// <summary>
 /// An exclusive hold on the settings lock file, for the length of one read-modify-write. The file is opened without

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Settings;
 
 /// <summary>One attempt to read a settings file: missing, good with its values, or broken with what was wrong.</summary>
 internal readonly record struct SettingsRead(SettingsRead.Kind Outcome, Dictionary<string, int>? Values, string? Problem)

@@ -1,4 +1,6 @@
-namespace Stuntline.Platform;
+using Stuntline.Platform.Logging;
+
+namespace Stuntline.Platform.Settings;
 
 /// <summary>
 /// The stored settings on disk, read and written only while holding the lock file, so two game processes never

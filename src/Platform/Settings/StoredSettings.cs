@@ -1,4 +1,6 @@
-namespace Stuntline.Platform;
+using Stuntline.Platform.Logging;
+
+namespace Stuntline.Platform.Settings;
 
 /// <summary>
 /// Integer settings by key, kept in one file in the settings folder. A missing key reads as 0.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Values;
 
 /// <summary>An RGBA colour with channels from 0 to 1.</summary>
 public readonly record struct Colour(float R, float G, float B, float A = 1f)

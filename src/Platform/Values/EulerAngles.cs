@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Values;
 
 /// <summary>
 /// Euler angles in degrees: a rotation about Z, then X, then Y (yaw outermost), so that

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Values;
 
 /// <summary>Random integers in a half-open range; seedable so a run can be repeated exactly.</summary>
 public sealed class RandomSource
