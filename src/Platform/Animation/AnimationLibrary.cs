@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Objects;
 
 namespace Stuntline.Platform;
 

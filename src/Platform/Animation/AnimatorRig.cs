@@ -1,6 +1,8 @@
 using System.Numerics;
+using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Logging;
+using Stuntline.Platform.Objects;
 
 namespace Stuntline.Platform;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Input;
+using Stuntline.Platform.Objects;
 
 namespace Stuntline.Platform;
 

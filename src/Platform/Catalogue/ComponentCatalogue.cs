@@ -1,7 +1,8 @@
 using System.Reflection;
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Catalogue;
 
 /// <summary>A component type that scene files may name, with the fields they may set.</summary>
 internal sealed class CatalogueEntry

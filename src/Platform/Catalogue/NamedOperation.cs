@@ -1,7 +1,8 @@
 using System.Reflection;
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Catalogue;
 
 /// <summary>
 /// A public operation of a component type that a content file names (a button's click listener, an animation event),

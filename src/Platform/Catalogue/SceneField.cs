@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Catalogue;
 
 /// <summary>
 /// A member a scene file can set on a component or a plain record: a public instance field, a private or protected

@@ -1,5 +1,6 @@
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Logging;
+using Stuntline.Platform.Objects;
 
 namespace Stuntline.Platform;
 

@@ -1,3 +1,4 @@
+
 namespace Stuntline.Platform.Content;
 
 /// <summary>

@@ -1,4 +1,6 @@
+using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Objects;
 
 namespace Stuntline.Platform;
 

@@ -1,4 +1,5 @@
 using Stuntline.Platform.Input;
+using Stuntline.Platform.Objects;
 using Stuntline.Platform.Values;
 
 namespace Stuntline.Platform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Objects;
 
 namespace Stuntline.Platform;
 

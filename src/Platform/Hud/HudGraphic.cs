@@ -1,3 +1,4 @@
+using Stuntline.Platform.Objects;
 using Stuntline.Platform.Values;
 
 namespace Stuntline.Platform;

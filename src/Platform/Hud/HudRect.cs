@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntline.Platform.Objects;
 
 namespace Stuntline.Platform;
 

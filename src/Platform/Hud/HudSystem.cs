@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Input;
+using Stuntline.Platform.Objects;
 using Stuntline.Platform.Values;
 
 namespace Stuntline.Platform;

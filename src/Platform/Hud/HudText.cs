@@ -1,4 +1,5 @@
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Objects;
 
 namespace Stuntline.Platform;
 

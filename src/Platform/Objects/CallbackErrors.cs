@@ -1,6 +1,6 @@
 using Stuntline.Platform.Logging;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// Errors thrown by component callbacks, as the log sees them. A callback that fails the same way every frame would

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>Which optional callbacks a component type overrides, found once per type so the frame loop skips the rest.</summary>
 [Flags]

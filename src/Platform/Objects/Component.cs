@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// Attached to a scene object to give it behaviour. Every callback is optional; the scene calls only those a type overrides.

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// Components that want one kind of callback, kept in creation order. The list never changes while it is walked:

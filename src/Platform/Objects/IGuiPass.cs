@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stuntline.Platform.Values;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>Immediate drawing over the finished frame, in screen pixels (x right, y down from the top-left).</summary>
 public interface IGuiPass

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// A component that readies itself when its scene is built, even on an object that starts switched off, so that

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// A component whose scene values must agree with each other in ways no per-field limit says (a path needs two anchors

@@ -1,7 +1,7 @@
 using Stuntline.Platform.Input;
 using Stuntline.Platform.Logging;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// What a scene needs from whoever runs it: the log and how callback errors are treated, the content folder, the

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// A component that only works beside another kind (a joint needs a rigid body): a scene file that places it

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// Copies a subtree of scene objects with their components. Fields are copied member by member; references to objects,

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// A reference field (a scene object, a transform or a component) that its component cannot work without. A scene

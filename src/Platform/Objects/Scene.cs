@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// The objects of one loaded scene, the component registries the frame loop walks, and the scene's systems

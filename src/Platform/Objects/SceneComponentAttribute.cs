@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// Marks a component type that scene files may name. The catalogue is built from the types carrying this mark in

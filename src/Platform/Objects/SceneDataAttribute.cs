@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// Lets scene files set a private or protected field, exactly as they set a public one: the same value readers and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// A named thing in a scene: a transform, a parent and children, and components.

@@ -1,6 +1,6 @@
 using Stuntline.Platform.Input;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// A per-scene engine service that takes part in the frame (the physics world, the animators, the virtual cameras).

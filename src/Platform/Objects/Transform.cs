@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stuntline.Platform.Values;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// Placement of a scene object: local position, rotation and scale relative to its parent.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Stuntline.Platform.Objects;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Stuntline.Platform;

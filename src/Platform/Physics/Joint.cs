@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
+using Stuntline.Platform.Objects;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Stuntline.Platform;

@@ -1,3 +1,5 @@
+using Stuntline.Platform.Objects;
+
 namespace Stuntline.Platform;
 
 /// <summary>Guards for physics values, so a bad number is refused where it is set, with the component and the field named.</summary>

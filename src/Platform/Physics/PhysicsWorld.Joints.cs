@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntline.Platform.Objects;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Stuntline.Platform;

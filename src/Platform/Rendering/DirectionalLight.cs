@@ -1,4 +1,5 @@
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Objects;
 using Stuntline.Platform.Values;
 
 namespace Stuntline.Platform;

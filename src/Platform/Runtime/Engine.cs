@@ -1,5 +1,6 @@
 using Stuntline.Platform.Input;
 using Stuntline.Platform.Logging;
+using Stuntline.Platform.Objects;
 using Stuntline.Platform.Settings;
 using Stuntline.Platform.Values;
 

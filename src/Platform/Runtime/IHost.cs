@@ -1,4 +1,5 @@
 using Stuntline.Platform.Input;
+using Stuntline.Platform.Objects;
 
 namespace Stuntline.Platform;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Objects;
 
 namespace Stuntline.Platform;
 

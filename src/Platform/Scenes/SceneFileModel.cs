@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 
 namespace Stuntline.Platform;

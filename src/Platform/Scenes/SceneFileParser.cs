@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 
 namespace Stuntline.Platform;

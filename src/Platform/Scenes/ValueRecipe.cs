@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Objects;
 
 namespace Stuntline.Platform;
 

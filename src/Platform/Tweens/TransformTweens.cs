@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntline.Platform.Objects;
 using Stuntline.Platform.Values;
 
 namespace Stuntline.Platform;

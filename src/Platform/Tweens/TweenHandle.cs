@@ -1,3 +1,5 @@
+using Stuntline.Platform.Objects;
+
 namespace Stuntline.Platform;
 
 /// <summary>
