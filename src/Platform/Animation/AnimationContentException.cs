@@ -1,6 +1,6 @@
 using Stuntline.Platform.Content;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>A controller, clip file or rig binding that cannot be used; every error found is listed, with file and line.</summary>
 internal sealed class AnimationContentException : Exception

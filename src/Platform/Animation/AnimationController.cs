@@ -1,6 +1,6 @@
 using Stuntline.Platform.Content;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// A state machine read from a controller file: parameters in declaration order, layers of states with clips, and

@@ -1,7 +1,7 @@
 using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// The content check for animation files under animation/: controllers (*.controller.yaml, read with the clip files

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// The controllers an engine has read (each file once, shared by every animator that plays it) and the catalogue of

@@ -1,6 +1,6 @@
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// One evaluation of an animator, per layer in order:

@@ -1,7 +1,7 @@
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// Plays a controller on the bones under its object: parameters steer transitions between states of each layer,

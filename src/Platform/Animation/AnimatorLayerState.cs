@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>Where one layer of one animator stands: its current state, the state it blends into, and its weight.</summary>
 internal sealed class AnimatorLayerState

@@ -4,7 +4,7 @@ using Stuntline.Platform.Content;
 using Stuntline.Platform.Logging;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// One animator's hold on its bones: the transforms its clips address, their rest pose (taken when it binds), which

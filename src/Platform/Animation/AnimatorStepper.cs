@@ -1,9 +1,11 @@
 using System.Globalization;
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Hud;
 using Stuntline.Platform.Input;
 using Stuntline.Platform.Objects;
+using Stuntline.Platform.Time;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// A tool for looking at animation: steps a set of animators through a list of moves, on keys or by itself.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stuntline.Platform.Content;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// Keyframes of bone local positions, rotations and scales over a length of time, and the operations it calls at

@@ -1,7 +1,7 @@
 using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// Part of checking a clip file: an event that names an operation of the catalogue's component types must give it the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Values;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// Reads a clip file:

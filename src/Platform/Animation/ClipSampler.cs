@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// Smooth sampling of key curves: cubic Hermite segments with Catmull-Rom tangents, so motion has no kinks at keys.

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Stuntline.Platform.Content;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// Reads a controller file:

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// One key of a <see cref="KeyframeCurve"/>: its value at a time, and the slopes (value per unit of time) with which

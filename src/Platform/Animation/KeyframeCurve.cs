@@ -1,7 +1,7 @@
 using System.Globalization;
 using Stuntline.Platform.Content;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// A value that follows keys over time. Between two neighbouring keys it runs along a cubic Hermite segment that

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>Where an animator stands in one layer, as hooks and game code see it.</summary>
 public readonly struct PlayingState

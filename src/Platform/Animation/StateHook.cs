@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// Game code attached to a controller state by name. The animator that plays the state calls it when the state

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Animation;
 
 /// <summary>
 /// The state hook classes that controller files may name, gathered from the <see cref="StateHookAttribute"/> mark in

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Cameras;
 
 /// <summary>Where a camera is, where it looks and how wide: the state a blend eases between.</summary>
 internal readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView)

@@ -1,6 +1,6 @@
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Cameras;
 
 /// <summary>
 /// Makes one of a list of virtual-camera objects live at a time by activating it and deactivating the others;

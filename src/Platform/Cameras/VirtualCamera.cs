@@ -2,7 +2,7 @@ using System.Numerics;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Cameras;
 
 /// <summary>
 /// A viewpoint the rendering camera can take. Activating its object makes it live (the most recently activated

@@ -1,6 +1,7 @@
 using Stuntline.Platform.Objects;
+using Stuntline.Platform.Rendering;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Cameras;
 
 /// <summary>
 /// Chooses the live virtual camera and places the main rendering camera, once a frame after the late callbacks.

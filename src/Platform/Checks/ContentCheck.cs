@@ -1,3 +1,4 @@
+using Stuntline.Platform.Animation;
 using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 

@@ -1,3 +1,4 @@
+using Stuntline.Platform.Animation;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Logging;
 using Stuntline.Platform.Objects;

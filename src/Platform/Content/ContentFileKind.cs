@@ -1,4 +1,5 @@
 
+
 namespace Stuntline.Platform.Content;
 
 /// <summary>

@@ -2,7 +2,7 @@ using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>
 /// A button's click listener written in a scene file: a public operation of a component on an object, as

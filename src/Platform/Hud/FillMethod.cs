@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>How an image shows only part of itself by its fill amount. Stored by name or number.</summary>
 public enum FillMethod

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>
 /// The visible part of a filled image as a fan of points in the image's unit square (0,0 top-left, 1,1

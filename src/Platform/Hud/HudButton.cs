@@ -2,7 +2,7 @@ using Stuntline.Platform.Input;
 using Stuntline.Platform.Objects;
 using Stuntline.Platform.Values;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>
 /// A control that runs its click listeners when pressed: by a pointer press on its rectangle (the topmost

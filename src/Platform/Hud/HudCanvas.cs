@@ -2,7 +2,7 @@ using System.Numerics;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>
 /// The root of a HUD drawn in screen space over the 3D view. Everything under it is laid out in canvas units: the

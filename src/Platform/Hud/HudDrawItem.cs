@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stuntline.Platform.Values;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>
 /// One image or text to draw, in drawing order: its rectangle in its own local units, the matrix from those units

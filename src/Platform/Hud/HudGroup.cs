@@ -1,7 +1,7 @@
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>
 /// Fades and locks a HUD subtree together: every image and text below draws at its own opacity times the

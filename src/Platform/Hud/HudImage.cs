@@ -1,7 +1,7 @@
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>
 /// A picture filling its object's rectangle: a PNG sprite under the content folder tinted by the colour, or a plain

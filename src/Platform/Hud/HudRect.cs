@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>
 /// Places a HUD object inside its parent's rectangle. The anchors are fractions of the parent's rectangle (0,0 its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>An axis-aligned rectangle in some HUD object's local units (y down): its top-left corner and its size.</summary>
 public readonly record struct HudRectangle(float X, float Y, float Width, float Height)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>
 /// A value from 0 to 1 shown left to right: the fill rectangle stretches from the left edge to the value, the handle

@@ -4,7 +4,7 @@ using Stuntline.Platform.Input;
 using Stuntline.Platform.Objects;
 using Stuntline.Platform.Values;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>
 /// Lays out a scene's HUD canvases for the screen size, lists what to draw in hierarchy order (canvases by sorting

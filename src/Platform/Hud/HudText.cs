@@ -1,7 +1,7 @@
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>
 /// Words in its object's rectangle, in a TTF font shipped under the content folder. A line break in the text

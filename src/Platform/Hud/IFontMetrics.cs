@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>How wide a font's characters are, for breaking and aligning text. The window measures its loaded fonts.</summary>
 public interface IFontMetrics

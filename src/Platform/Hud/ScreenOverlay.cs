@@ -3,7 +3,7 @@ using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 using Stuntline.Platform.Values;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>
 /// Draws a colour, or a PNG tinted by it, over a screen rectangle in the GUI pass, after the HUD: the whole

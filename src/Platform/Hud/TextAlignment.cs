@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>Where a text's lines sit in its rectangle, vertically then horizontally. Stored by name or number.</summary>
 public enum TextAlignment

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Hud;
 
 /// <summary>A line of laid-out text: which characters, and where its top-left corner sits in the text's rectangle.</summary>
 public readonly record struct TextLine(int Start, int Length, float X, float Y, float Width);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Paths;
 
 /// <summary>
 /// The path component: a Bezier path through anchors in its object's local space, sampled into evenly spaced

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Paths;
 
 /// <summary>One cubic Bezier piece between two anchors: start, two control points, end.</summary>
 internal readonly struct CubicSegment

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Paths;
 
 /// <summary>What a distance beyond either end of an open path means. Stored by value in scene files.</summary>
 public enum EndOfPath

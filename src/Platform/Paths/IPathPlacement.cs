@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Paths;
 
 /// <summary>What a scene file needs of a path to lay an object along it by distance.</summary>
 internal interface IPathPlacement

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Paths;
 
 /// <summary>
 /// One anchor of a Bezier path, in the path object's local space. The handles are offsets from the anchor:

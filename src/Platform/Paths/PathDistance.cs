@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Paths;
 
 /// <summary>Maps any distance, beyond either end or negative, onto [0, length] under an end-of-path rule.</summary>
 internal static class PathDistance

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Paths;
 
 /// <summary>
 /// Normals that twist as little as possible along the path (a rotation-minimising frame, carried from vertex to

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Paths;
 
 /// <summary>Turns a designer's anchors into cubic pieces, filling in the handles the designer left out.</summary>
 internal static class PathShape

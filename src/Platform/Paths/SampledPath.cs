@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Paths;
 
 /// <summary>
 /// A path sampled into vertices, in the path object's local space: a point, a normal (the rider's up) and a tangent

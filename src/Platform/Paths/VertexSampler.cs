@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Paths;
 
 /// <summary>
 /// Samples cubic pieces into a vertex path with even spacing along the curve. The requested spacing is adjusted

@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 using Stuntline.Platform.Objects;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 /// <summary>
 /// A ragdoll joint: a ball and socket whose body may swing inside a cone around its axis and twist about it within

@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 /// <summary>A collider's shape in the physics world, placed in its carrier body's frame and pointing back at its collider.</summary>
 internal sealed class ColliderShape : TransformedShape

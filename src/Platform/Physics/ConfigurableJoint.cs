@@ -3,7 +3,7 @@ using Jitter2.Dynamics.Constraints;
 using Stuntline.Platform.Objects;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 /// <summary>
 /// A ball and socket with a spring drive that turns the body toward a target rotation relative to the connected body.

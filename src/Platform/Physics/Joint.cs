@@ -3,7 +3,7 @@ using Jitter2.Dynamics.Constraints;
 using Stuntline.Platform.Objects;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 /// <summary>
 /// A joint between the rigid body on its own object and a connected body. The joint is made at the pose the two

@@ -1,6 +1,6 @@
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 /// <summary>Guards for physics values, so a bad number is refused where it is set, with the component and the field named.</summary>
 internal static class PhysicsChecks

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stuntline.Platform.Objects;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 // Joints are made, and made again, before a step, once the bodies stand where their transforms say.
 internal sealed partial class PhysicsWorld

@@ -3,7 +3,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 // Shapes, masses and wheel mountings, worked out again whenever something was added, removed or changed.
 internal sealed partial class PhysicsWorld

@@ -3,7 +3,7 @@ using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 using Jitter2.LinearMath;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 // Bodies and moving colliders following their transforms before the step, and simulated bodies writing theirs after.
 internal sealed partial class PhysicsWorld

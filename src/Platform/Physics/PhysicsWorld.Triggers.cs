@@ -4,7 +4,7 @@ using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 // Trigger volumes: which colliders overlap each one after the step, and the enter and exit calls that follow.
 internal sealed partial class PhysicsWorld

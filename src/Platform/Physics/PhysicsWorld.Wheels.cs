@@ -3,7 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 // Wheel colliders: ray-cast suspension and tyre forces, worked at every sub-step so stiff springs stay steady.
 internal sealed partial class PhysicsWorld

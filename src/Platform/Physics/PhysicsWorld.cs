@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 /// <summary>
 /// The scene's physics world: rigid bodies, colliders, trigger volumes, joints and wheels, on one physics library

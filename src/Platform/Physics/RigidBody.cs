@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 /// <summary>
 /// A rigid body: the object it sits on moves as one piece under gravity, impulses and contacts, together with the

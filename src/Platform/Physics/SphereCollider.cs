@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 /// <summary>A sphere collider; under an uneven scale the largest axis sets the radius.</summary>
 [SceneComponent]

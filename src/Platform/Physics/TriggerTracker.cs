@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 /// <summary>
 /// The pairs of colliders that overlap with a trigger volume among them, step by step. Each step the world touches

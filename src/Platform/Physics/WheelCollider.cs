@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Physics;
 
 /// <summary>
 /// A car wheel on a rigid body (on its own object or a parent): a ray cast down the object's Y axis finds the ground,

@@ -2,7 +2,7 @@ using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 using Stuntline.Platform.Values;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Rendering;
 
 /// <summary>
 /// Sunlight: shines along its object's forward axis. Surfaces facing it get the full colour, surfaces turned away

@@ -3,7 +3,7 @@ using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 using Stuntline.Platform.Values;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Rendering;
 
 /// <summary>
 /// Draws one coloured shape at its object's placement. Disabling it hides the shape. Solid shapes hide what is behind

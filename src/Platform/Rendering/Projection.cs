@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Rendering;
 
 /// <summary>
 /// The one perspective projection of the game, shared by the window's drawing and by code that places things on

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Rendering;
 
 /// <summary>
 /// The camera the 3D view is drawn through. Its object's transform is the viewpoint; the virtual cameras move it.

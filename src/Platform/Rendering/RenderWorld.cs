@@ -1,6 +1,6 @@
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Rendering;
 
 /// <summary>
 /// What the 3D pass draws: the enabled shapes in drawing order (sorting order, then creation order), the lights,

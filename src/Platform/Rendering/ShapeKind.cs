@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Rendering;
 
 /// <summary>
 /// The shapes a mesh renderer draws. Stored in scene files by name or number. Each fills the renderer's size, a box

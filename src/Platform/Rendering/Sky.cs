@@ -2,7 +2,7 @@ using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 using Stuntline.Platform.Values;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Rendering;
 
 /// <summary>
 /// The backdrop of the 3D view: the colour behind everything, and an optional flat ground square centred under the

@@ -1,4 +1,6 @@
 using Stuntline.Platform.Objects;
+using Stuntline.Platform.Time;
+using Stuntline.Platform.Tweens;
 
 namespace Stuntline.Platform;
 

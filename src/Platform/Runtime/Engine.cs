@@ -1,7 +1,10 @@
+using Stuntline.Platform.Animation;
 using Stuntline.Platform.Input;
 using Stuntline.Platform.Logging;
 using Stuntline.Platform.Objects;
 using Stuntline.Platform.Settings;
+using Stuntline.Platform.Time;
+using Stuntline.Platform.Tweens;
 using Stuntline.Platform.Values;
 
 namespace Stuntline.Platform;

@@ -1,5 +1,6 @@
 using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Paths;
 
 namespace Stuntline.Platform;
 

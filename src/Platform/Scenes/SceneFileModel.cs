@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Paths;
 
 namespace Stuntline.Platform;
 

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Time;
 
 /// <summary>
 /// A delayed call by name: ask whether it is still to come, or cancel it. A handle is a small value; once its call

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Time;
 
 /// <summary>
 /// The one clock every scheduler, tween and component reads. The frame loop advances it; nothing in the game reads

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Time;
 
 /// <summary>
 /// A component's own parameterless operations called by name after a delay of scaled time. Each call belongs to its

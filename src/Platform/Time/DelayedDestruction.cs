@@ -1,6 +1,6 @@
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Time;
 
 /// <summary>
 /// Scene objects to destroy after a delay of scaled time (a confetti burst, an effect). Until it falls due the object

@@ -1,6 +1,6 @@
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Time;
 
 /// <summary>
 /// A running timed sequence: ask whether it still runs, or stop it. It also holds what the sequence waits for, which

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Time;
 
 /// <summary>A pooled record: its generation grows each time it ends, so a handle made for it never reaches the next one.</summary>
 internal interface IPooledRecord

@@ -1,6 +1,6 @@
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Time;
 
 /// <summary>
 /// Timed sequences: C# iterators that yield a <see cref="Wait"/> and resume on the main thread once it is over.

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Time;
 
 /// <summary>What a timed sequence waits for before it resumes.</summary>
 public readonly struct Wait

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Tweens;
 
 /// <summary>
 /// The named easing curves a tween can follow. Scene files name them as written here (for example <c>OutBack</c>).

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Tweens;
 
 /// <summary>
 /// Maps a tween's progress (0 at its start, 1 at its end) through an easing curve. Every curve gives exactly 0 at 0

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Tweens;
 
 /// <summary>
 /// The shape of a punch: a run of swings out from the start value and back, alternating direction and dying away

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Stuntline.Platform.Objects;
+using Stuntline.Platform.Time;
 using Stuntline.Platform.Values;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Tweens;
 
 /// <summary>
 /// The second tweening facility: a local-rotation tween to Euler angles and a punch-scale tween.

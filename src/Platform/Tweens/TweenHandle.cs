@@ -1,6 +1,6 @@
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Tweens;
 
 /// <summary>
 /// A started tween of either tweening facility: ask whether it still runs, cancel it, or set its delay, easing,

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Stuntline.Platform.Objects;
+using Stuntline.Platform.Time;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Tweens;
 
 /// <summary>
 /// The tweening library: value, move and scale tweens on scaled time, linear unless an easing is set.

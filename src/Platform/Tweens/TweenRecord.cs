@@ -1,7 +1,8 @@
 using System.Numerics;
 using Stuntline.Platform.Objects;
+using Stuntline.Platform.Time;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Tweens;
 
 internal enum TweenKind : byte { Value, Move, Scale, LocalRotation, PunchScale }
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Stuntline.Platform.Objects;
+using Stuntline.Platform.Time;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Tweens;
 
 /// <summary>
 /// A pool of tweens stepped once a frame. A tween is a function of its elapsed time, the clock's scaled time since
