@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Stuntline.Platform;
 
 namespace Stuntline.Bench;
 

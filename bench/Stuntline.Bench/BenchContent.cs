@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Bench;
 
 /// <summary>The repository's content folder, found above the benchmark's build output by its build list.</summary>

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Stuntline.Desktop;
-using Stuntline.Platform;
 
 namespace Stuntline.Bench;
 

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Stuntline.Platform;
 
 namespace Stuntline.Desktop;
 

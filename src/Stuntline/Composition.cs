@@ -1,6 +1,5 @@
 using System.Reflection;
 using Stuntline.Game;
-using Stuntline.Platform;
 
 namespace Stuntline;
 
@@ -37,6 +36,6 @@ internal static class Composition
     /// other kinds register here. To check a new kind, add one line: <c>.Add(new YourFileChecker(...))</c>.
     /// </summary>
     public static ContentCheck ContentCheck() =>
-        Platform.ContentCheck.ForScenes(Catalogue, StateHooks)
+        Platform.Checks.ContentCheck.ForScenes(Catalogue, StateHooks)
             .Add(new AnimationFileChecker(StateHooks, Catalogue));
 }

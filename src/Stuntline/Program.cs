@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline;
 
 /// <summary>The program: "stuntline [options]" plays, "stuntline check DIR" checks content. See <see cref="CommandLine"/>.</summary>

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline;
 
 /// <summary>How many frames a run drove and how many seconds of frame time they covered.</summary>

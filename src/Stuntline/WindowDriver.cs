@@ -1,5 +1,4 @@
 using Stuntline.Desktop;
-using Stuntline.Platform;
 
 namespace Stuntline;
 

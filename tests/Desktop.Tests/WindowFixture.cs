@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Stuntline.Desktop;
-using Stuntline.Platform;
 
 namespace Stuntline.Desktop.Tests;
 

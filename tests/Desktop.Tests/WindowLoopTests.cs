@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Stuntline.Platform;
 
 namespace Stuntline.Desktop.Tests;
 

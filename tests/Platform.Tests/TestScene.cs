@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Platform.Tests;
 
 /// <summary>An engine with an empty scene and a fixed frame time, for tests that build their objects in code.</summary>

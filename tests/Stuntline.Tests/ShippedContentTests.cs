@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Stuntline.Tests;
 
 /// <summary>Every content file the game ships passes the check, and every YAML file is of a kind the check knows.</summary>

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Stuntline.Desktop;
 using Stuntline.Game;
-using Stuntline.Platform;
 
 namespace Stuntline.Bench;
 

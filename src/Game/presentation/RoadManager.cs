@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 /// <summary>Holds the course's road objects; for now the white road that is hidden when the course ends.</summary>

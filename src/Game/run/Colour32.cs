@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 /// <summary>A colour of four 8-bit channels (0 to 255), as the popup colours of the score table are written.</summary>

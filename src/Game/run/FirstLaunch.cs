@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 /// <summary>

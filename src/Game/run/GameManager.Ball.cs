@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 // The ball in the rider's hand. The throw, the flights and the dunk come with the ball levels.

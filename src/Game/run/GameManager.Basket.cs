@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 // The thrown ball's flight to the rider's hand, the dunk into the hoop, and the drop through it.

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 // Hoop levels: the rider grabs the hoop and hangs there, the course ends half a second later, and in the replay ride

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 // The end of an ordinary course: the pause on the finish view, the black-screen transition, the switch into the

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 // The start tap, the start ramp, the reset control and the end of a hoop level.

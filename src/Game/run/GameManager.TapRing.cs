@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 // What the tap ring asks of the run: the confetti of a hit.

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 /// <summary>Which scene a stored level means, and reloading the level being played.</summary>

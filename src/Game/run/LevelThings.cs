@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 /// <summary>One level of the level loader: where the rider starts, the level geometry and its paths.</summary>

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 /// <summary>The camera that draws the scene: screen-space HUD things are placed through it.</summary>

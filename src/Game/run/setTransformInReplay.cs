@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 #pragma warning disable CS8981 // scenes name this component exactly so

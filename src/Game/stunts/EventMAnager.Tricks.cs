@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 // The tricks and moves: each sets its parameter on the rider, then on the board. Course volumes, the stunt manager,

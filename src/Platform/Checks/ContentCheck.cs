@@ -1,8 +1,9 @@
 using Stuntline.Platform.Animation;
 using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Scenes;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Checks;
 
 /// <summary>The outcome of checking a content folder.</summary>
 public sealed class ContentCheckResult

@@ -2,8 +2,10 @@ using Stuntline.Platform.Animation;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Logging;
 using Stuntline.Platform.Objects;
+using Stuntline.Platform.Runtime;
+using Stuntline.Platform.Scenes;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Checks;
 
 /// <summary>
 /// The last step of checking a scene or template file: build it as a load does, on an engine of its own with no

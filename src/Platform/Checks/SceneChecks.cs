@@ -1,7 +1,8 @@
 using Stuntline.Platform.Animation;
 using Stuntline.Platform.Content;
+using Stuntline.Platform.Scenes;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Checks;
 
 /// <summary>
 /// Checking a scene or template file as the content check does: the loader reads and checks it, then it is built once

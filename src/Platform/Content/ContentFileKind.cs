@@ -1,5 +1,3 @@
-
-
 namespace Stuntline.Platform.Content;
 
 /// <summary>

@@ -16,7 +16,7 @@ namespace Stuntline.Platform.Objects;
 ///   OnDisabled    when disabled, or its object leaves the active hierarchy
 ///   OnDestroyed   once, when it or its object is destroyed, or the scene unloads
 /// A component on an inactive object, or a disabled one, gets none of the frame callbacks.
-/// The whole frame order is in <see cref="FrameLoop"/>.
+/// The whole frame order is in <see cref="Runtime.FrameLoop"/>.
 ///
 /// Changes made while the frame loop walks the components of one callback (physics step, frame, late, GUI) are
 /// queued and applied when that walk ends, so the walk never reorders or repeats itself:

@@ -2,7 +2,7 @@ using Stuntline.Platform.Objects;
 using Stuntline.Platform.Time;
 using Stuntline.Platform.Tweens;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Runtime;
 
 /// <summary>
 /// A component with the engine at hand: its clock, and delayed calls by name, timed sequences and tweens that belong

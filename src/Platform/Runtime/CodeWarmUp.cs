@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Runtime;
 
 /// <summary>
 /// Compiles the game's code ahead, on a background thread, while the loading screen shows. Without it each trick

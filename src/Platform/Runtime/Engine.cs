@@ -2,12 +2,13 @@ using Stuntline.Platform.Animation;
 using Stuntline.Platform.Input;
 using Stuntline.Platform.Logging;
 using Stuntline.Platform.Objects;
+using Stuntline.Platform.Scenes;
 using Stuntline.Platform.Settings;
 using Stuntline.Platform.Time;
 using Stuntline.Platform.Tweens;
 using Stuntline.Platform.Values;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Runtime;
 
 /// <summary>
 /// The running game: the clock, delayed calls, timed sequences, delayed destruction and tweens, stored settings,

@@ -1,6 +1,6 @@
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Runtime;
 
 /// <summary>
 /// The one place that fixes the order of a frame:

@@ -1,7 +1,7 @@
 using Stuntline.Platform.Input;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Runtime;
 
 /// <summary>
 /// What the frame loop needs from a window: the player's input and the drawing of a frame. A run without a window

@@ -1,6 +1,6 @@
 using Stuntline.Platform.Input;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Runtime;
 
 /// <summary>
 /// Input made by code that plays as a player would: each frame, after the window's keys and the input script, it may

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Runtime;
 
 /// <summary>The one line a run ends with: "frames=720 seconds=12.0" and whatever fields the game adds.</summary>
 public sealed class RunSummary

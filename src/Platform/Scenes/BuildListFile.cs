@@ -1,6 +1,6 @@
 using Stuntline.Platform.Content;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Scenes;
 
 /// <summary>A scene of the build: its index and its file (relative to the content root).</summary>
 public sealed record BuildListEntry(int Index, string Path, YamlNode Node)

@@ -2,7 +2,7 @@ using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Hud;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Scenes;
 
 /// <summary>
 /// Part of checking a file, once references are resolved: every click listener written in it names a component its

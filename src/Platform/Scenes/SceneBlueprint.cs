@@ -3,7 +3,7 @@ using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 using Stuntline.Platform.Paths;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Scenes;
 
 /// <summary>
 /// A scene file read and checked in full: building it creates every object, adds every component, sets every field,

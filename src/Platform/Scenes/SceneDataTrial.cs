@@ -2,7 +2,7 @@ using System.Reflection;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Scenes;
 
 /// <summary>
 /// Part of checking a file: every component's values are set on a stand-alone instance first, so a property that

@@ -2,7 +2,7 @@ using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Paths;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Scenes;
 
 /// <summary>
 /// Expands what the files say into the scene as it will be built: reads each template file once, places a fresh copy

@@ -3,7 +3,7 @@ using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Paths;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Scenes;
 
 // What a scene or template file says, read and checked for form but not yet expanded: templates are still file
 // names, references are still paths, field values are still the nodes as written (their meaning depends on where a

@@ -3,7 +3,7 @@ using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Paths;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Scenes;
 
 /// <summary>
 /// Reads the form of scene and template files: which keys an object has, which component types it names and which

@@ -1,7 +1,7 @@
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Scenes;
 
 /// <summary>A scene ready to be built: checked in full, so building it cannot fail half-way for bad data.</summary>
 public interface ISceneBlueprint

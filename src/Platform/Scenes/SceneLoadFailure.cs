@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Scenes;
 
 /// <summary>
 /// A scene that could not be loaded, as the player and the log are told: one line per thing wrong, each

@@ -1,4 +1,4 @@
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Scenes;
 
 /// <summary>A scene loading in the background: progress from 0 to 1, and done once the new scene has replaced the old.</summary>
 public sealed class SceneLoadOperation : IProgress<float>

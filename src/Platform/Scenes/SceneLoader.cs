@@ -1,7 +1,7 @@
 using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Scenes;
 
 /// <summary>What reading and checking a scene file gave: a blueprint that builds without errors, or the errors.</summary>
 internal sealed class SceneLoadResult

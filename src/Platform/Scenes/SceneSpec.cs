@@ -3,7 +3,7 @@ using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Paths;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Scenes;
 
 // The scene as it will be built: templates expanded, overrides applied, values converted, references resolved to
 // the objects and components they name. Building a scene from this cannot fail for reasons in the files.

@@ -3,7 +3,7 @@ using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Values;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Scenes;
 
 /// <summary>
 /// Turns the node written for a field into a recipe for its value, by the field's type: bool, int, long, float,

@@ -4,7 +4,7 @@ using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Objects;
 
-namespace Stuntline.Platform;
+namespace Stuntline.Platform.Scenes;
 
 /// <summary>The objects and components of one build, so that recipes can hand out references to them.</summary>
 internal sealed class BuildContext

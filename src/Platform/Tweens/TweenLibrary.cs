@@ -7,7 +7,7 @@ namespace Stuntline.Platform.Tweens;
 /// <summary>
 /// The tweening library: value, move and scale tweens on scaled time, linear unless an easing is set.
 /// A tween started here belongs to the scene unless given an owner (components start theirs with
-/// <see cref="Component.TweenValue"/> and its neighbours, which own them); a move or scale tween also stops with its target.
+/// <see cref="Runtime.Behaviour.TweenValue"/> and its neighbours, which own them); a move or scale tween also stops with its target.
 /// <see cref="CancelAll"/> stops every running tween without its completion step. The second facility,
 /// <see cref="TransformTweens"/>, keeps its own tweens and is not touched by it.
 /// </summary>

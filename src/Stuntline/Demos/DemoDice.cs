@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Demos;
 
 /// <summary>Rolls the engine's random source when the scene starts: the same --seed gives the same rolls.</summary>

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Demos;
 
 /// <summary>Writes one line to the log when the scene starts: a sign of life for placeholder and demo scenes.</summary>

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Demos;
 
 /// <summary>Writes "enter NAME (TAG)" and "exit NAME (TAG)" to the log for every collider that enters or leaves its object's volume.</summary>

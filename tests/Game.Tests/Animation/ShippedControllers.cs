@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game.Tests.Animation;
 
 /// <summary>The controllers in the repository's content folder, read with the game's hook catalogue.</summary>

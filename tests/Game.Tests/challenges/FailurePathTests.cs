@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game.Tests.Challenges;
 
 /// <summary>A missed ring: the fall, the failed replay's passes, and what a level may leave out.</summary>

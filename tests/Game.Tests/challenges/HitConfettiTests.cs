@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stuntline.Platform;
 
 namespace Stuntline.Game.Tests.Challenges;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using Stuntline.Game.Tests.Animation;
-using Stuntline.Platform;
 
 namespace Stuntline.Game.Tests.Challenges;
 

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game.Tests.Challenges;
 
 /// <summary>The tap ring: its drain, a tap at the edges of its time, and what a closed ring leaves for the next.</summary>

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game.Tests;
 
 /// <summary>The cameras that level 1 ships with, as the camera director and the lens change use them.</summary>

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Stuntline.Platform;
 
 namespace Stuntline.Game.Tests;
 

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game.Tests;
 
 /// <summary>The road volume on the test course: the white road shows when the rider passes, except in a replay.</summary>

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game.Tests;
 
 /// <summary>Level 1 ridden to its end from fresh settings: the finish, the replay loop and the next level.</summary>

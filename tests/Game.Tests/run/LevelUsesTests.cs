@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game.Tests;
 
 /// <summary>The table in content/level-uses.md of which shipped level uses which component and volume kind.</summary>

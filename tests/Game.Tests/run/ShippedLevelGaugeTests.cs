@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game.Tests;
 
 /// <summary>The gauge, the jump prompt, the trampoline and the hand hint as level 1 ships them.</summary>

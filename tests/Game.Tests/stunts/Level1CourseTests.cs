@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game.Tests;
 
 /// <summary>The shipped level 1 ridden from the start tap to the end of the course, frame by frame.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Stuntline.Platform;
 using Trick = Stuntline.Game.rewardAAnimPlay.whattoPlay;
 
 namespace Stuntline.Game.Tests;

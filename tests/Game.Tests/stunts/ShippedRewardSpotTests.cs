@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stuntline.Platform;
 using Trick = Stuntline.Game.rewardAAnimPlay.whattoPlay;
 
 namespace Stuntline.Game.Tests;

@@ -1,5 +1,4 @@
 using Stuntline.Game.Tests.Animation;
-using Stuntline.Platform;
 
 namespace Stuntline.Game.Tests;
 

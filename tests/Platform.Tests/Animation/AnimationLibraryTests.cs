@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Platform.Tests.Animation;
 
 public class AnimationLibraryTests

@@ -56,7 +56,7 @@ public class KeyframeCurveTests
     public void New_BadKeys_SaysWhichKeyAndWhy(CurveKey[] keys, string expected)
     {
         var refusal = Assert.Throws<ArgumentException>(() => new KeyframeCurve(keys));
-        Assert.Equal(expected, Platform.SceneDataTrial.Brief(refusal));
+        Assert.Equal(expected, SceneDataTrial.Brief(refusal));
     }
 
     [Fact]

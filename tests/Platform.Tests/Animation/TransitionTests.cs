@@ -1,5 +1,4 @@
 using System.Globalization;
-using Stuntline.Platform;
 
 namespace Stuntline.Platform.Tests.Animation;
 

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Platform.Tests.Core;
 
 /// <summary>A callback that keeps failing the same way is logged once and then counted.</summary>

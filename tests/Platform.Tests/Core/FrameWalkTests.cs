@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Platform.Tests.Core;
 
 /// <summary>What components do to each other while the frame loop walks them.</summary>

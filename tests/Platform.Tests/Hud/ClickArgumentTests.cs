@@ -1,4 +1,3 @@
-using Stuntline.Platform;
 using Stuntline.Platform.Tests.Scenes;
 
 namespace Stuntline.Platform.Tests.Hud;

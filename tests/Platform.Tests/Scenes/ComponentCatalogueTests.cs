@@ -1,5 +1,4 @@
 using System.Reflection;
-using Stuntline.Platform;
 
 namespace Stuntline.Platform.Tests.Scenes;
 

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Platform.Tests.Scenes;
 
 /// <summary>The content check walks a content folder and runs the checker that claims each file.</summary>

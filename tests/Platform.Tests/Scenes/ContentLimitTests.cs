@@ -1,5 +1,4 @@
 using System.Text;
-using Stuntline.Platform;
 
 namespace Stuntline.Platform.Tests.Scenes;
 

@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Platform.Tests.Scenes;
 
 /// <summary>A component with a curve field and a default, as a fade has.</summary>

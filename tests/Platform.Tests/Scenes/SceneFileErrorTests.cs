@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Platform.Tests.Scenes;
 
 /// <summary>Each bad fixture file holds one defect; the loader names the file, line, column and what was expected.</summary>

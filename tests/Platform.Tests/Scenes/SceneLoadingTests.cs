@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Platform.Tests.Scenes;
 
 /// <summary>Loading through the build list: by index at the end of a frame, and in the background with progress.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Stuntline.Platform;
 
 namespace Stuntline.Stuntline.Tests;
 

@@ -1,5 +1,4 @@
 using Stuntline.Game;
-using Stuntline.Platform;
 
 namespace Stuntline.Stuntline.Tests;
 

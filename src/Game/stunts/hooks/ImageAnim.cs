@@ -1,5 +1,3 @@
-using Stuntline.Platform;
-
 namespace Stuntline.Game;
 
 /// <summary>On the HUD stunt image's pop-away state: leaving it clears "ImageFade", which a good tap set.</summary>
