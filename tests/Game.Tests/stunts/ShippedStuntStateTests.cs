@@ -1,5 +1,3 @@
-using Stuntline.Game.Tests.Animation;
-
 namespace Stuntline.Game.Tests;
 
 [Collection(SceneSingletons.Name)]

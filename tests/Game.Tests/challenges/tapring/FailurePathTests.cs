@@ -1,4 +1,4 @@
-namespace Stuntline.Game.Tests.Challenges;
+namespace Stuntline.Game.Tests;
 
 /// <summary>A missed ring: the fall, the failed replay's passes, and what a level may leave out.</summary>
 [Collection(SceneSingletons.Name)]

@@ -1,4 +1,4 @@
-namespace Stuntline.Game.Tests.Animation;
+namespace Stuntline.Game.Tests;
 
 /// <summary>
 /// The names the game's code sets on each animator, with their kinds. Every controller must declare exactly these

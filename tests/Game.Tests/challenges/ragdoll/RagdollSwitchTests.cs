@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Game.Tests.Challenges;
+namespace Stuntline.Game.Tests;
 
 /// <summary>
 /// The ragdoll switch in a run: what a live fall, a fall playback and the return to animation do to the bodies,

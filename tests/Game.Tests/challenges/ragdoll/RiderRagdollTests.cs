@@ -1,8 +1,7 @@
 using System.Numerics;
 using System.Reflection;
-using Stuntline.Game.Tests.Animation;
 
-namespace Stuntline.Game.Tests.Challenges;
+namespace Stuntline.Game.Tests;
 
 /// <summary>
 /// The shipped rider rig under its ragdoll switch: handed to physics it falls onto the ground and rests on it, and

@@ -1,4 +1,4 @@
-namespace Stuntline.Game.Tests.Animation;
+namespace Stuntline.Game.Tests;
 
 /// <summary>
 /// The shipped rigs against their controllers: the animation demo places every rig template, and every animator in

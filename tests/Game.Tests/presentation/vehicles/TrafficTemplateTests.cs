@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Stuntline.Game.Tests;
 
@@ -15,12 +14,9 @@ public class TrafficTemplateTests
         Directory.CreateDirectory(Path.Combine(root, "templates"));
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         File.Copy(Path.Combine(ShippedBuild.ContentRoot, "templates", "car.yaml"), Path.Combine(root, "templates", "car.yaml"));
-        File.Copy(Path.Combine(Here(), "fixtures", "traffic.yaml"), Path.Combine(root, "scenes", "traffic.yaml"));
+        File.Copy(Path.Combine(PresentationFixtures.Root, "traffic.yaml"), Path.Combine(root, "scenes", "traffic.yaml"));
         return root;
     }
-
-    // Read where it is edited, beside this file.
-    private static string Here([CallerFilePath] string file = "") => Path.GetDirectoryName(file)!;
 
     [Fact]
     public void PlacedCar_StandsOnItsLaneUntilTheRiderPassesThenDrivesAndSlowsInTheZone()

@@ -1,4 +1,4 @@
-namespace Stuntline.Game.Tests.Challenges;
+namespace Stuntline.Game.Tests;
 
 /// <summary>The tap ring: its drain, a tap at the edges of its time, and what a closed ring leaves for the next.</summary>
 [Collection(SceneSingletons.Name)]

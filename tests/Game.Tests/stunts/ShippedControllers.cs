@@ -1,4 +1,4 @@
-namespace Stuntline.Game.Tests.Animation;
+namespace Stuntline.Game.Tests;
 
 /// <summary>The controllers in the repository's content folder, read with the game's hook catalogue.</summary>
 internal static class ShippedControllers

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Game.Tests.Challenges;
+namespace Stuntline.Game.Tests;
 
 /// <summary>The confetti and shock wave of a hit, copied where the last stunt volume said.</summary>
 [Collection(SceneSingletons.Name)]

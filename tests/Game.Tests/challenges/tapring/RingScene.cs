@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Game.Tests.Challenges;
+namespace Stuntline.Game.Tests;
 
 /// <summary>
 /// The test level with what the tap ring needs on top of the score scene: a tap control that a press on the screen

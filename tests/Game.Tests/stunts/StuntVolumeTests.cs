@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Game.Tests.Challenges;
+namespace Stuntline.Game.Tests;
 
 /// <summary>Stunt volumes on the test course: what the rider's entry opens, ramps and cues, and what others' do not.</summary>
 [Collection(SceneSingletons.Name)]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Game.Tests.Challenges;
+namespace Stuntline.Game.Tests;
 
 /// <summary>
 /// The fall recorder on a small rig: a body with one limb, the board and the physics ball, each moved to x = the

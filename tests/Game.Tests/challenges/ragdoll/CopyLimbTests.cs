@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Game.Tests.Challenges;
+namespace Stuntline.Game.Tests;
 
 /// <summary>A limb copier aims its joint's drive, every physics step, at the turn its animated limb has made since the start.</summary>
 public class CopyLimbTests

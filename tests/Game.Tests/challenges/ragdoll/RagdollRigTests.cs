@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Game.Tests.Animation;
+namespace Stuntline.Game.Tests;
 
 /// <summary>
 /// The rider's bones are also his ragdoll. While he rides every part is a kinematic body with its capsule off, so the
