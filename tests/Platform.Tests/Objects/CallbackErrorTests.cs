@@ -1,4 +1,4 @@
-namespace Stuntline.Platform.Tests.Core;
+namespace Stuntline.Platform.Tests.Objects;
 
 /// <summary>A callback that keeps failing the same way is logged once and then counted.</summary>
 public class CallbackErrorTests

@@ -1,4 +1,6 @@
-namespace Stuntline.Platform.Tests.Scenes;
+using Stuntline.Platform.Tests.Scenes;
+
+namespace Stuntline.Platform.Tests.Checks;
 
 /// <summary>The content check walks a content folder and runs the checker that claims each file.</summary>
 public sealed class ContentCheckTests

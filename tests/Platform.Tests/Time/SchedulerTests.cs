@@ -1,4 +1,4 @@
-namespace Stuntline.Platform.Tests.Core;
+namespace Stuntline.Platform.Tests.Time;
 
 public class SchedulerTests
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stuntline.Platform.Tests.Scenes;
 
-namespace Stuntline.Platform.Tests.Scenes;
+namespace Stuntline.Platform.Tests.Catalogue;
 
 /// <summary>Private and protected fields marked as scene data are set from files and travel with template copies.</summary>
 public sealed class SceneDataFieldTests : IDisposable

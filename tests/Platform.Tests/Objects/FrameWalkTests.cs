@@ -1,4 +1,4 @@
-namespace Stuntline.Platform.Tests.Core;
+namespace Stuntline.Platform.Tests.Objects;
 
 /// <summary>What components do to each other while the frame loop walks them.</summary>
 public class FrameWalkTests

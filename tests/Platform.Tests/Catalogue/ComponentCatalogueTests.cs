@@ -1,6 +1,7 @@
 using System.Reflection;
+using Stuntline.Platform.Tests.Scenes;
 
-namespace Stuntline.Platform.Tests.Scenes;
+namespace Stuntline.Platform.Tests.Catalogue;
 
 public sealed class ComponentCatalogueTests
 {

@@ -1,6 +1,7 @@
 using System.Text;
+using Stuntline.Platform.Tests.Scenes;
 
-namespace Stuntline.Platform.Tests.Scenes;
+namespace Stuntline.Platform.Tests.Content;
 
 /// <summary>
 /// Hostile content (nesting without end, huge files, templates that multiply) gives one clear error instead of a

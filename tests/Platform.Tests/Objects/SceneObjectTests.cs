@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stuntline.Platform.Tests.Core;
+namespace Stuntline.Platform.Tests.Objects;
 
 public class SceneObjectTests
 {
