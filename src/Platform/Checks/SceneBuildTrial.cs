@@ -41,8 +41,8 @@ internal static class SceneBuildTrial
         scene.CallbackFailed = null;
         scene.Dispose();
 
-        var specs = new Dictionary<Component, ComponentSpec>();
-        foreach (var (spec, component) in context.Components) specs[component] = spec;
+        var plans = new Dictionary<Component, ComponentPlan>();
+        foreach (var (plan, component) in context.Components) plans[component] = plan;
         foreach (var (component, error) in failures)
         {
             if (error is AnimationContentException animation)
@@ -51,7 +51,7 @@ internal static class SceneBuildTrial
                 continue;
             }
             var message = $"{TypeNames.Of(component.GetType())} on '{component.SceneObject.PathName}' fails when the scene is built: {error.GetType().Name}: {error.Message}";
-            if (specs.TryGetValue(component, out var at)) errors.Add(at.Node, message);
+            if (plans.TryGetValue(component, out var at)) errors.Add(at.Node, message);
             else errors.Add(blueprint.File, 1, 1, message);
         }
     }

@@ -12,18 +12,18 @@ namespace Stuntline.Platform.Scenes;
 /// </summary>
 internal static class ClickBindingCheck
 {
-    public static void Run(IEnumerable<ObjectSpec> trees, ContentErrors errors)
+    public static void Run(IEnumerable<ObjectPlan> trees, ContentErrors errors)
     {
         foreach (var root in trees) Visit(root, errors);
     }
 
-    private static void Visit(ObjectSpec spec, ContentErrors errors)
+    private static void Visit(ObjectPlan plan, ContentErrors errors)
     {
-        if (spec.Broken) return;
-        foreach (var c in spec.Components)
+        if (plan.Broken) return;
+        foreach (var c in plan.Components)
             foreach (var f in c.Fields)
                 Visit(f.Recipe, $"{c.Type.Name}.{f.Field.Name}", errors);
-        foreach (var child in spec.Children) Visit(child, errors);
+        foreach (var child in plan.Children) Visit(child, errors);
     }
 
     private static void Visit(ValueRecipe recipe, string what, ContentErrors errors)

@@ -16,11 +16,11 @@ internal sealed class ReferenceResolver
 {
     private readonly ComponentCatalogue _catalogue;
     private readonly ContentErrors _errors;
-    private readonly IReadOnlyList<ObjectSpec> _roots;
+    private readonly IReadOnlyList<ObjectPlan> _roots;
     private readonly bool _templateAlone;
 
     /// <param name="templateAlone">Checking a template on its own: paths from the scene's top cannot be checked yet.</param>
-    public ReferenceResolver(ComponentCatalogue catalogue, ContentErrors errors, IReadOnlyList<ObjectSpec> roots, bool templateAlone)
+    public ReferenceResolver(ComponentCatalogue catalogue, ContentErrors errors, IReadOnlyList<ObjectPlan> roots, bool templateAlone)
     {
         _catalogue = catalogue;
         _errors = errors;
@@ -59,9 +59,9 @@ internal sealed class ReferenceResolver
     }
 
     /// <summary>The object at a path, or null: reported here, or quietly when the path runs into a broken template.</summary>
-    private ObjectSpec? FindObject(string path, ReferenceRecipe r)
+    private ObjectPlan? FindObject(string path, ReferenceRecipe r)
     {
-        IReadOnlyList<ObjectSpec> level;
+        IReadOnlyList<ObjectPlan> level;
         string where;
         string rest = path;
         if (path.StartsWith('/'))
@@ -88,7 +88,7 @@ internal sealed class ReferenceResolver
             where = "at the top of the scene";
         }
 
-        ObjectSpec? current = null;
+        ObjectPlan? current = null;
         var parts = rest.Split('/');
         for (int i = 0; i < parts.Length; i++)
         {
@@ -98,7 +98,7 @@ internal sealed class ReferenceResolver
                 Error(r, $"{r.What}: '{path}' has an empty name in it");
                 return null;
             }
-            ObjectSpec? found = null;
+            ObjectPlan? found = null;
             int count = 0;
             foreach (var o in level)
                 if (o.Name == part && !o.IsCopySource) { found ??= o; count++; }
@@ -122,7 +122,7 @@ internal sealed class ReferenceResolver
         return current;
     }
 
-    private ComponentSpec? PickComponent(ReferenceRecipe r, ObjectSpec target, string? selector)
+    private ComponentPlan? PickComponent(ReferenceRecipe r, ObjectPlan target, string? selector)
     {
         var wanted = r.FieldType;
         var objectName = r.Path is null ? $"the copy source '{target.Name}'" : $"'{target.PathName}'";
@@ -176,15 +176,15 @@ internal sealed class ReferenceResolver
     /// The objects laid along paths, each after the objects its placement depends on (its parents and its path's
     /// object). A placement that depends on itself is an error.
     /// </summary>
-    public List<ObjectSpec> PlacementOrder(IReadOnlyList<ObjectSpec> alongPlaced)
+    public List<ObjectPlan> PlacementOrder(IReadOnlyList<ObjectPlan> alongPlaced)
     {
-        var order = new List<ObjectSpec>();
-        var state = new Dictionary<ObjectSpec, bool>(); // false: being visited, true: placed
+        var order = new List<ObjectPlan>();
+        var state = new Dictionary<ObjectPlan, bool>(); // false: being visited, true: placed
         foreach (var o in alongPlaced) Visit(o, o, state, order);
         return order;
     }
 
-    private bool Visit(ObjectSpec o, ObjectSpec start, Dictionary<ObjectSpec, bool> state, List<ObjectSpec> order)
+    private bool Visit(ObjectPlan o, ObjectPlan start, Dictionary<ObjectPlan, bool> state, List<ObjectPlan> order)
     {
         if (state.TryGetValue(o, out var done))
         {

@@ -12,11 +12,11 @@ namespace Stuntline.Platform.Scenes;
 /// </summary>
 public sealed class SceneBlueprint : ISceneBlueprint
 {
-    private readonly IReadOnlyList<ObjectSpec> _roots;
-    private readonly IReadOnlyList<ObjectSpec> _copySources;
-    private readonly IReadOnlyList<ObjectSpec> _placementOrder;
+    private readonly IReadOnlyList<ObjectPlan> _roots;
+    private readonly IReadOnlyList<ObjectPlan> _copySources;
+    private readonly IReadOnlyList<ObjectPlan> _placementOrder;
 
-    internal SceneBlueprint(string name, string file, IReadOnlyList<ObjectSpec> roots, IReadOnlyList<ObjectSpec> copySources, IReadOnlyList<ObjectSpec> placementOrder)
+    internal SceneBlueprint(string name, string file, IReadOnlyList<ObjectPlan> roots, IReadOnlyList<ObjectPlan> copySources, IReadOnlyList<ObjectPlan> placementOrder)
     {
         Name = name;
         File = file;
@@ -32,19 +32,19 @@ public sealed class SceneBlueprint : ISceneBlueprint
 
     public void Build(Scene scene) => Build(scene, new BuildContext());
 
-    /// <summary>Build into the scene, keeping in <paramref name="context"/> which object and component each spec became.</summary>
+    /// <summary>Build into the scene, keeping in <paramref name="context"/> which object and component each plan became.</summary>
     internal void Build(Scene scene, BuildContext context)
     {
         foreach (var root in _roots) CreateTree(scene, root, null, context);
         foreach (var source in _copySources) CreateTree(scene, source, null, context);
 
         // Every object exists before any component, and every component before any field, so references resolve.
-        foreach (var (spec, obj) in context.Objects)
-            foreach (var c in spec.Components)
+        foreach (var (plan, obj) in context.Objects)
+            foreach (var c in plan.Components)
                 context.Components[c] = obj.AddComponent(c.Type.Create());
 
-        foreach (var (spec, component) in context.Components)
-            foreach (var f in spec.Fields)
+        foreach (var (plan, component) in context.Components)
+            foreach (var f in plan.Fields)
             {
                 try
                 {
@@ -54,29 +54,29 @@ public sealed class SceneBlueprint : ISceneBlueprint
                 {
                     var inner = e.InnerException ?? e;
                     var text = inner is ArgumentException a ? SceneDataTrial.Brief(a) : inner.Message;
-                    throw Failure(f.Node, $"{spec.Type.Name}.{f.Field.Name} refused its value: {text}");
+                    throw Failure(f.Node, $"{plan.Type.Name}.{f.Field.Name} refused its value: {text}");
                 }
             }
 
-        foreach (var spec in _placementOrder) LayAlong(spec, context);
+        foreach (var plan in _placementOrder) LayAlong(plan, context);
     }
 
-    private static void CreateTree(Scene scene, ObjectSpec spec, SceneObject? parent, BuildContext context)
+    private static void CreateTree(Scene scene, ObjectPlan plan, SceneObject? parent, BuildContext context)
     {
-        var obj = spec.IsCopySource ? scene.CreateTemplate(spec.Name) : scene.CreateObject(spec.Name, parent);
-        obj.Tag = spec.Tag;
-        obj.Transform.LocalPosition = spec.Position;
-        obj.Transform.LocalRotation = spec.Rotation;
-        obj.Transform.LocalScale = spec.Scale;
-        if (!spec.Active) obj.SetActive(false);
-        context.Objects.Add(spec, obj);
-        foreach (var child in spec.Children) CreateTree(scene, child, obj, context);
+        var obj = plan.IsCopySource ? scene.CreateTemplate(plan.Name) : scene.CreateObject(plan.Name, parent);
+        obj.Tag = plan.Tag;
+        obj.Transform.LocalPosition = plan.Position;
+        obj.Transform.LocalRotation = plan.Rotation;
+        obj.Transform.LocalScale = plan.Scale;
+        if (!plan.Active) obj.SetActive(false);
+        context.Objects.Add(plan, obj);
+        foreach (var child in plan.Children) CreateTree(scene, child, obj, context);
     }
 
     /// <summary>The path gives the frame; the object's own position and rotation are offsets within it.</summary>
-    private static void LayAlong(ObjectSpec spec, BuildContext context)
+    private static void LayAlong(ObjectPlan plan, BuildContext context)
     {
-        var along = spec.Along!;
+        var along = plan.Along!;
         var path = (IPathPlacement)context.Components[along.Path.TargetComponent!];
         (Vector3 Position, Quaternion Rotation) placement;
         try
@@ -86,12 +86,12 @@ public sealed class SceneBlueprint : ISceneBlueprint
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             // Values that pass every field check can still make a path that cannot place (a path of one anchor).
-            throw Failure(along.Node, $"along: the path cannot place '{spec.PathName}': {e.Message}");
+            throw Failure(along.Node, $"along: the path cannot place '{plan.PathName}': {e.Message}");
         }
         var (position, rotation) = placement;
-        var transform = context.Objects[spec].Transform;
-        transform.Position = position + Vector3.Transform(spec.Position, rotation);
-        transform.Rotation = rotation * spec.Rotation;
+        var transform = context.Objects[plan].Transform;
+        transform.Position = position + Vector3.Transform(plan.Position, rotation);
+        transform.Rotation = rotation * plan.Rotation;
     }
 
     private static SceneLoadException Failure(YamlNode at, string message)

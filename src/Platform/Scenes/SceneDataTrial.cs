@@ -12,28 +12,28 @@ namespace Stuntline.Platform.Scenes;
 /// </summary>
 internal static class SceneDataTrial
 {
-    public static void Run(IEnumerable<ObjectSpec> trees, ContentErrors errors)
+    public static void Run(IEnumerable<ObjectPlan> trees, ContentErrors errors)
     {
         var detached = new BuildContext { Detached = true };
         foreach (var root in trees) Visit(root, detached, errors);
     }
 
-    private static void Visit(ObjectSpec spec, BuildContext detached, ContentErrors errors)
+    private static void Visit(ObjectPlan plan, BuildContext detached, ContentErrors errors)
     {
-        if (spec.Broken) return;
-        foreach (var c in spec.Components)
+        if (plan.Broken) return;
+        foreach (var c in plan.Components)
         {
             CheckNeighbours(c, errors);
             CheckRequired(c, errors);
             Try(c, detached, errors);
         }
-        foreach (var child in spec.Children) Visit(child, detached, errors);
+        foreach (var child in plan.Children) Visit(child, detached, errors);
     }
 
-    private static void Try(ComponentSpec spec, BuildContext detached, ContentErrors errors)
+    private static void Try(ComponentPlan plan, BuildContext detached, ContentErrors errors)
     {
-        var component = spec.Type.Create();
-        foreach (var f in spec.Fields)
+        var component = plan.Type.Create();
+        foreach (var f in plan.Fields)
         {
             try
             {
@@ -41,7 +41,7 @@ internal static class SceneDataTrial
             }
             catch (Exception e) when (Refusal(e) is { } refusal)
             {
-                errors.Add(f.Node, $"{spec.Type.Name}.{f.Field.Name}: {Brief(refusal)}");
+                errors.Add(f.Node, $"{plan.Type.Name}.{f.Field.Name}: {Brief(refusal)}");
             }
             catch (Exception)
             {
@@ -59,43 +59,43 @@ internal static class SceneDataTrial
         {
             problems.Add($"checking its values failed: {e.GetType().Name}: {e.Message}");
         }
-        foreach (var p in problems) errors.Add(Where(spec, p), $"{spec.Type.Name}: {p}");
+        foreach (var p in problems) errors.Add(Where(plan, p), $"{plan.Type.Name}: {p}");
     }
 
     /// <summary>A problem that starts with "Field: " is shown at that field's value when the file writes it.</summary>
-    private static YamlNode Where(ComponentSpec spec, string problem)
+    private static YamlNode Where(ComponentPlan plan, string problem)
     {
         var colon = problem.IndexOf(": ", StringComparison.Ordinal);
-        if (colon <= 0) return spec.Node;
-        foreach (var f in spec.Fields)
+        if (colon <= 0) return plan.Node;
+        foreach (var f in plan.Fields)
             if (string.CompareOrdinal(f.Field.Name, 0, problem, 0, colon) == 0 && f.Field.Name.Length == colon) return f.Node;
-        return spec.Node;
+        return plan.Node;
     }
 
-    private static void CheckRequired(ComponentSpec spec, ContentErrors errors)
+    private static void CheckRequired(ComponentPlan plan, ContentErrors errors)
     {
-        foreach (var field in spec.Type.RequiredFields)
+        foreach (var field in plan.Type.RequiredFields)
         {
-            var what = $"{spec.Type.Name}.{field.Name}";
-            var needs = $"a {TypeNames.Of(field.Type)} that {spec.Type.Name} cannot work without";
-            if (!spec.Written.Contains(field))
-                errors.Add(spec.Node, $"{what}: not set on '{spec.Owner.PathName}' ({needs})");
-            else if (spec.Fields.Find(f => f.Field == field) is { Recipe: var recipe, Node: var node } && recipe == ConstantRecipe.Null)
-                errors.Add(node, $"{what}: set to none on '{spec.Owner.PathName}' ({needs})");
+            var what = $"{plan.Type.Name}.{field.Name}";
+            var needs = $"a {TypeNames.Of(field.Type)} that {plan.Type.Name} cannot work without";
+            if (!plan.Written.Contains(field))
+                errors.Add(plan.Node, $"{what}: not set on '{plan.Owner.PathName}' ({needs})");
+            else if (plan.Fields.Find(f => f.Field == field) is { Recipe: var recipe, Node: var node } && recipe == ConstantRecipe.Null)
+                errors.Add(node, $"{what}: set to none on '{plan.Owner.PathName}' ({needs})");
         }
     }
 
-    private static void CheckNeighbours(ComponentSpec spec, ContentErrors errors)
+    private static void CheckNeighbours(ComponentPlan plan, ContentErrors errors)
     {
-        foreach (var need in spec.Type.Type.GetCustomAttributes(typeof(NeedsComponentAttribute), inherit: true))
+        foreach (var need in plan.Type.Type.GetCustomAttributes(typeof(NeedsComponentAttribute), inherit: true))
         {
             var n = (NeedsComponentAttribute)need;
-            if (!Has(spec.Owner, n.Needed, n.OnObjectOrParent))
-                errors.Add(spec.Node, $"{spec.Type.Name} on '{spec.Owner.Name}' needs a {n.Needed.Name} {n.Where}");
+            if (!Has(plan.Owner, n.Needed, n.OnObjectOrParent))
+                errors.Add(plan.Node, $"{plan.Type.Name} on '{plan.Owner.Name}' needs a {n.Needed.Name} {n.Where}");
         }
     }
 
-    private static bool Has(ObjectSpec? owner, Type needed, bool orParent)
+    private static bool Has(ObjectPlan? owner, Type needed, bool orParent)
     {
         for (var o = owner; o is not null; o = orParent ? o.Parent : null)
             foreach (var c in o.Components)

@@ -16,7 +16,7 @@ internal sealed class SceneExpander
     private readonly SceneFileParser _parser;
     private readonly ValueConverter _convert;
     private readonly Dictionary<string, ObjectEntry?> _templates = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, ObjectSpec> _sharedCopySources = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectPlan> _sharedCopySources = new(StringComparer.Ordinal);
     private readonly List<string> _chain = new();
     private readonly Action? _fileRead;
     private int _objects;
@@ -32,9 +32,9 @@ internal sealed class SceneExpander
         _fileRead = fileRead;
     }
 
-    public readonly List<ObjectSpec> Roots = new();
-    public readonly List<ObjectSpec> CopySources = new();
-    public readonly List<ObjectSpec> AlongPlaced = new();
+    public readonly List<ObjectPlan> Roots = new();
+    public readonly List<ObjectPlan> CopySources = new();
+    public readonly List<ObjectPlan> AlongPlaced = new();
     public IReadOnlyList<ReferenceRecipe> References => _convert.References;
 
     public string Display(string contentPath) => ContentPath.Display(_contentRoot, contentPath);
@@ -54,7 +54,7 @@ internal sealed class SceneExpander
     {
         var scope = new Scope { File = Display(contentPath) };
         foreach (var entry in scene.Objects)
-            if (Expand(entry, null, scope, isScopeRoot: false) is { } spec) Roots.Add(spec);
+            if (Expand(entry, null, scope, isScopeRoot: false) is { } plan) Roots.Add(plan);
     }
 
     /// <summary>Expand a template file on its own, as if placed at the top of an empty scene.</summary>
@@ -64,52 +64,52 @@ internal sealed class SceneExpander
         if (root is null) return;
         _chain.Add(contentPath);
         var scope = new Scope { File = Display(contentPath) };
-        if (Expand(root, null, scope, isScopeRoot: true) is { } spec) Roots.Add(spec);
+        if (Expand(root, null, scope, isScopeRoot: true) is { } plan) Roots.Add(plan);
         _chain.RemoveAt(_chain.Count - 1);
     }
 
     // ---------------------------------------------------------------- objects
 
-    private ObjectSpec? Expand(ObjectEntry entry, ObjectSpec? parent, Scope scope, bool isScopeRoot)
+    private ObjectPlan? Expand(ObjectEntry entry, ObjectPlan? parent, Scope scope, bool isScopeRoot)
     {
         // A placed template is counted by its root, where the object is made.
         if (entry.Template is null && !CountObject(entry)) return null;
-        ObjectSpec? spec;
-        if (entry.Template is not null) spec = Place(entry, parent, scope);
-        else if (entry.Broken) spec = BrokenStandIn(entry, parent);
-        else if (entry.Name is null) spec = null; // reported by the parser
+        ObjectPlan? plan;
+        if (entry.Template is not null) plan = Place(entry, parent, scope);
+        else if (entry.Broken) plan = BrokenStandIn(entry, parent);
+        else if (entry.Name is null) plan = null; // reported by the parser
         else
         {
-            spec = new ObjectSpec(entry.Name, entry.NameNode ?? entry.Node, parent);
-            Fill(spec, entry, scope);
+            plan = new ObjectPlan(entry.Name, entry.NameNode ?? entry.Node, parent);
+            Fill(plan, entry, scope);
         }
-        if (isScopeRoot && spec is not null) scope.Root = spec;
-        return spec;
+        if (isScopeRoot && plan is not null) scope.Root = plan;
+        return plan;
     }
 
     /// <summary>The entry's own placement, components and children, written in the file of <paramref name="scope"/>.</summary>
-    private void Fill(ObjectSpec spec, ObjectEntry entry, Scope scope)
+    private void Fill(ObjectPlan plan, ObjectEntry entry, Scope scope)
     {
-        spec.Apply(entry.Props);
+        plan.Apply(entry.Props);
         if (entry.Along is { } along)
         {
-            spec.Along = new AlongSpec
+            plan.Along = new AlongPlan
             {
                 Path = NewReference(typeof(IPathPlacement), along.PathNode, "along.path", scope),
                 Distance = along.Distance,
                 Rule = along.Rule,
                 Node = along.Node,
             };
-            AlongPlaced.Add(spec);
+            AlongPlaced.Add(plan);
         }
         foreach (var c in entry.Components)
         {
-            var component = new ComponentSpec(c.Type, spec, c.Node);
+            var component = new ComponentPlan(c.Type, plan, c.Node);
             foreach (var f in c.Fields) SetField(component, f, scope);
-            spec.Components.Add(component);
+            plan.Components.Add(component);
         }
         foreach (var child in entry.Children)
-            if (Expand(child, spec, scope, isScopeRoot: false) is { } c) spec.Children.Add(c);
+            if (Expand(child, plan, scope, isScopeRoot: false) is { } c) plan.Children.Add(c);
     }
 
     /// <summary>
@@ -128,7 +128,7 @@ internal sealed class SceneExpander
         return false;
     }
 
-    private void SetField(ComponentSpec component, FieldEntry f, Scope scope)
+    private void SetField(ComponentPlan component, FieldEntry f, Scope scope)
     {
         var recipe = _convert.Convert(f.Value, f.Field.Type, f.Field, $"{component.Type.Name}.{f.Field.Name}", scope);
         if (recipe is not null) component.Set(f.Field, f.Value, recipe);
@@ -145,7 +145,7 @@ internal sealed class SceneExpander
     // ---------------------------------------------------------------- templates
 
     /// <summary>A fresh copy of a template here, renamed, moved and changed as the placing entry says.</summary>
-    private ObjectSpec? Place(ObjectEntry entry, ObjectSpec? parent, Scope scope)
+    private ObjectPlan? Place(ObjectEntry entry, ObjectPlan? parent, Scope scope)
     {
         var file = entry.Template!;
         if (_chain.Contains(file))
@@ -165,20 +165,20 @@ internal sealed class SceneExpander
 
         _chain.Add(file);
         var templateScope = new Scope { File = Display(file) };
-        var spec = Expand(root, parent, templateScope, isScopeRoot: true);
+        var plan = Expand(root, parent, templateScope, isScopeRoot: true);
         _chain.RemoveAt(_chain.Count - 1);
-        if (spec is null) return BrokenStandIn(entry, parent);
+        if (plan is null) return BrokenStandIn(entry, parent);
 
         if (entry.Name is not null)
         {
-            spec.Name = entry.Name;
-            spec.Node = entry.NameNode!;
+            plan.Name = entry.Name;
+            plan.Node = entry.NameNode!;
         }
-        else spec.Node = entry.TemplateNode!;
-        Fill(spec, entry, scope);
-        if (!spec.Broken)
-            foreach (var o in entry.Overrides) ApplyOverride(spec, file, o, scope);
-        return spec;
+        else plan.Node = entry.TemplateNode!;
+        Fill(plan, entry, scope);
+        if (!plan.Broken)
+            foreach (var o in entry.Overrides) ApplyOverride(plan, file, o, scope);
+        return plan;
     }
 
     private ObjectEntry? LoadTemplate(string contentPath)
@@ -192,10 +192,10 @@ internal sealed class SceneExpander
         return entry;
     }
 
-    private static ObjectSpec? BrokenStandIn(ObjectEntry entry, ObjectSpec? parent) =>
-        entry.Name is null ? null : new ObjectSpec(entry.Name, entry.NameNode!, parent) { Broken = true };
+    private static ObjectPlan? BrokenStandIn(ObjectEntry entry, ObjectPlan? parent) =>
+        entry.Name is null ? null : new ObjectPlan(entry.Name, entry.NameNode!, parent) { Broken = true };
 
-    private void ApplyOverride(ObjectSpec root, string file, OverrideEntry o, Scope scope)
+    private void ApplyOverride(ObjectPlan root, string file, OverrideEntry o, Scope scope)
     {
         var target = FindInTemplate(root, file, o.PathNode);
         if (target is null || target.Broken) return;
@@ -203,7 +203,7 @@ internal sealed class SceneExpander
         foreach (var co in o.Components)
         {
             int seen = 0;
-            ComponentSpec? component = null;
+            ComponentPlan? component = null;
             foreach (var c in target.Components)
                 if (c.Type == co.Type && seen++ == co.Index) { component = c; break; }
             if (component is null)
@@ -218,7 +218,7 @@ internal sealed class SceneExpander
     }
 
     /// <summary>An object of a placed template by its path from the template's root ("." for the root).</summary>
-    private ObjectSpec? FindInTemplate(ObjectSpec root, string file, YamlScalar pathNode)
+    private ObjectPlan? FindInTemplate(ObjectPlan root, string file, YamlScalar pathNode)
     {
         var path = pathNode.Text;
         if (path == ".") return root;
@@ -226,7 +226,7 @@ internal sealed class SceneExpander
         foreach (var part in path.Split('/'))
         {
             if (current.Broken) return null;
-            ObjectSpec? found = null;
+            ObjectPlan? found = null;
             int count = 0;
             foreach (var c in current.Children)
                 if (c.Name == part) { found ??= c; count++; }
@@ -247,21 +247,21 @@ internal sealed class SceneExpander
     }
 
     /// <summary>A template given as a field value: built once at load, inactive, as a source for copies at run time.</summary>
-    private ObjectSpec? BuildCopySource(YamlMapping node, Scope scope)
+    private ObjectPlan? BuildCopySource(YamlMapping node, Scope scope)
     {
         var entry = _parser.ParseObject(node, "copy source");
         if (entry is null) return null;
         if (entry.IsBareTemplate && _sharedCopySources.TryGetValue(entry.Template!, out var shared)) return shared;
-        var spec = Expand(entry, null, scope, isScopeRoot: false);
-        if (spec is null || spec.Broken) return null;
-        if (spec.Along is not null)
+        var plan = Expand(entry, null, scope, isScopeRoot: false);
+        if (plan is null || plan.Broken) return null;
+        if (plan.Along is not null)
         {
             _errors.Add(entry.Node.KeyOf("along")!, "along: a copy source is placed when it is copied, not along a path");
             return null;
         }
-        spec.IsCopySource = true;
-        CopySources.Add(spec);
-        if (entry.IsBareTemplate) _sharedCopySources[entry.Template!] = spec;
-        return spec;
+        plan.IsCopySource = true;
+        CopySources.Add(plan);
+        if (entry.IsBareTemplate) _sharedCopySources[entry.Template!] = plan;
+        return plan;
     }
 }

@@ -16,9 +16,9 @@ internal sealed class ValueConverter
 {
     private readonly ValueReader _read;
     private readonly ComponentCatalogue _catalogue;
-    private readonly Func<YamlMapping, Scope, ObjectSpec?> _buildCopySource;
+    private readonly Func<YamlMapping, Scope, ObjectPlan?> _buildCopySource;
 
-    public ValueConverter(ValueReader reader, ComponentCatalogue catalogue, Func<YamlMapping, Scope, ObjectSpec?> buildCopySource)
+    public ValueConverter(ValueReader reader, ComponentCatalogue catalogue, Func<YamlMapping, Scope, ObjectPlan?> buildCopySource)
     {
         _read = reader;
         _catalogue = catalogue;

@@ -12,8 +12,8 @@ internal sealed class BuildContext
     /// <summary>Values for a stand-alone trial instance while checking: every reference is null.</summary>
     public bool Detached;
 
-    public readonly Dictionary<ObjectSpec, SceneObject> Objects = new();
-    public readonly Dictionary<ComponentSpec, Component> Components = new();
+    public readonly Dictionary<ObjectPlan, SceneObject> Objects = new();
+    public readonly Dictionary<ComponentPlan, Component> Components = new();
 }
 
 /// <summary>
@@ -145,8 +145,8 @@ internal sealed class ReferenceRecipe : ValueRecipe
     /// <summary>The path as written ("Rider/Body:Collider[1]"); null for a reference to a template built at load.</summary>
     public string? Path;
 
-    public ObjectSpec? Target;
-    public ComponentSpec? TargetComponent;
+    public ObjectPlan? Target;
+    public ComponentPlan? TargetComponent;
 
     public bool WantsObject => FieldType == typeof(SceneObject);
     public bool WantsTransform => FieldType == typeof(Transform);

@@ -5,12 +5,12 @@ using Stuntline.Platform.Paths;
 
 namespace Stuntline.Platform.Scenes;
 
-// The scene as it will be built: templates expanded, overrides applied, values converted, references resolved to
-// the objects and components they name. Building a scene from this cannot fail for reasons in the files.
+// The build plan: the scene as it will be built, templates expanded, overrides applied, values converted, references
+// resolved to the objects and components they name. Building a scene from its plan cannot fail for reasons in the files.
 
-internal sealed class ObjectSpec
+internal sealed class ObjectPlan
 {
-    public ObjectSpec(string name, YamlNode node, ObjectSpec? parent)
+    public ObjectPlan(string name, YamlNode node, ObjectPlan? parent)
     {
         Name = name;
         Node = node;
@@ -19,16 +19,16 @@ internal sealed class ObjectSpec
 
     public string Name;
     public YamlNode Node;
-    public ObjectSpec? Parent;
+    public ObjectPlan? Parent;
     public string Tag = "Untagged";
     public bool Active = true;
     public Vector3 Position;
     public Quaternion Rotation = Quaternion.Identity;
     public Vector3 Scale = Vector3.One;
     /// <summary>Laid along a path: the path gives the frame, and Position and Rotation are offsets within it.</summary>
-    public AlongSpec? Along;
-    public readonly List<ComponentSpec> Components = new();
-    public readonly List<ObjectSpec> Children = new();
+    public AlongPlan? Along;
+    public readonly List<ComponentPlan> Components = new();
+    public readonly List<ObjectPlan> Children = new();
     /// <summary>Root of a template built once at load as a copy source; it lives under the scene's template holder.</summary>
     public bool IsCopySource;
     /// <summary>Stands for a template that could not be read: already reported, so paths into it are not checked.</summary>
@@ -46,9 +46,9 @@ internal sealed class ObjectSpec
     }
 }
 
-internal sealed class ComponentSpec
+internal sealed class ComponentPlan
 {
-    public ComponentSpec(CatalogueEntry type, ObjectSpec owner, YamlNode node)
+    public ComponentPlan(CatalogueEntry type, ObjectPlan owner, YamlNode node)
     {
         Type = type;
         Owner = owner;
@@ -56,10 +56,10 @@ internal sealed class ComponentSpec
     }
 
     public CatalogueEntry Type { get; }
-    public ObjectSpec Owner { get; }
+    public ObjectPlan Owner { get; }
     public YamlNode Node { get; }
     /// <summary>In the order first written; an override replaces a value in place.</summary>
-    public readonly List<FieldSpec> Fields = new();
+    public readonly List<FieldPlan> Fields = new();
     /// <summary>Every field a file wrote, including those whose value was wrong (already reported).</summary>
     public readonly HashSet<SceneField> Written = new();
 
@@ -67,14 +67,14 @@ internal sealed class ComponentSpec
     {
         Written.Add(field);
         for (int i = 0; i < Fields.Count; i++)
-            if (Fields[i].Field == field) { Fields[i] = new FieldSpec(field, node, recipe); return; }
-        Fields.Add(new FieldSpec(field, node, recipe));
+            if (Fields[i].Field == field) { Fields[i] = new FieldPlan(field, node, recipe); return; }
+        Fields.Add(new FieldPlan(field, node, recipe));
     }
 }
 
-internal sealed record FieldSpec(SceneField Field, YamlNode Node, ValueRecipe Recipe);
+internal sealed record FieldPlan(SceneField Field, YamlNode Node, ValueRecipe Recipe);
 
-internal sealed class AlongSpec
+internal sealed class AlongPlan
 {
     public required ReferenceRecipe Path;
     public float Distance;
@@ -89,7 +89,7 @@ internal sealed class AlongSpec
 internal sealed class Scope
 {
     /// <summary>The template copy's root, or null for the scene's top level.</summary>
-    public ObjectSpec? Root;
+    public ObjectPlan? Root;
     /// <summary>The file the paths were written in, for messages.</summary>
     public required string File;
 }
