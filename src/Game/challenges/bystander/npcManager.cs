@@ -18,7 +18,7 @@ public sealed class npcManager : Behaviour
     /// <summary>His animator, found on <see cref="throwNpc"/> at the start.</summary>
     public Animator? NPC;
     /// <summary>His path follower, found on <see cref="throwNpc"/> at the start and switched off until he walks.</summary>
-    public PathFollower? npcPathCreator;
+    public PathFollower? npcFollower;
     /// <summary>Set by the first throw and never cleared: he keeps facing the rider.</summary>
     public bool lookToPlayer;
 
@@ -29,9 +29,9 @@ public sealed class npcManager : Behaviour
         var who = Required.Field(throwNpc, this);
         NPC = who.GetComponent<Animator>()
               ?? throw new InvalidOperationException($"npcManager on '{SceneObject.PathName}': the bystander '{who.PathName}' needs an Animator");
-        npcPathCreator = who.GetComponent<PathFollower>();
+        npcFollower = who.GetComponent<PathFollower>();
         // He waits where the scene put him until a walk cue.
-        if (npcPathCreator is not null) npcPathCreator.Enabled = false;
+        if (npcFollower is not null) npcFollower.Enabled = false;
     }
 
     protected override void OnFrame()
@@ -46,7 +46,7 @@ public sealed class npcManager : Behaviour
     public void NpcWalk()
     {
         SetState(walk: true, stand: false, thrown: false);
-        if (npcPathCreator is not null) npcPathCreator.Enabled = true;
+        if (npcFollower is not null) npcFollower.Enabled = true;
     }
 
     /// <summary>
@@ -59,7 +59,7 @@ public sealed class npcManager : Behaviour
     public void npcThrow()
     {
         SetState(walk: false, stand: false, thrown: true);
-        if (npcPathCreator is not null) npcPathCreator.Enabled = false;
+        if (npcFollower is not null) npcFollower.Enabled = false;
         lookToPlayer = true;
     }
 
