@@ -2,6 +2,8 @@ namespace Stuntline.Platform.Objects;
 
 /// <summary>
 /// Attached to a scene object to give it behaviour. Every callback is optional; the scene calls only those a type overrides.
+/// The game's components derive from <see cref="Runtime.Behaviour"/>, which adds delayed calls, sequences and tweens
+/// that end with the component; the engine's own components derive from this class directly.
 ///
 /// Lifecycle, per component:
 ///   OnCreated     once, when its object is first active in the hierarchy (at load, or when added at run time)
