@@ -25,7 +25,7 @@ internal static class RunCommand
 
         var (contentRoot, sceneFile) = ContentLocation.Resolve(options);
         using var driver = RunDrivers.Choose(options);
-        var log = new Log(errors, Path.Combine(settingsDirectory, SettingsLocation.LogFileName));
+        var log = new Log(errors, Path.Combine(settingsDirectory, SettingsLocation.LogFileName)) { Verbose = options.Verbose };
         var settings = StoredSettings.Open(settingsDirectory, log);
         using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = options.Headless };
         engine.Animations.Hooks = Composition.StateHooks;

@@ -183,6 +183,18 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Contains($"{root}:1:1: {string.Format(message, root)}", ProgramHarness.Lines(output));
     }
 
+    [Fact]
+    public void Run_Help_NamesEveryOptionItTakes()
+    {
+        var (exit, output, errors) = _program.Run("--help");
+
+        Assert.Equal(0, exit);
+        Assert.Equal("", errors);
+        foreach (var option in new[] { "--headless", "--scene", "--input", "--autoplay", "--verbose", "--screenshot" })
+            Assert.Contains(option, output);
+        Assert.Contains("debugging lines", output);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

@@ -27,7 +27,7 @@ public sealed class Movement : Component
     protected override void OnTriggerEntered(Collider other)
     {
         if (other.Tag != SeesawTag) return;
-        Engine.Log.Line(SeesawLine);
+        Engine.Log.Debug(SeesawLine);
         playAnim.SetBool(SeesawParameter, true);
     }
 }

@@ -88,6 +88,6 @@ public sealed class playerpathfollower : Component
     {
         if (_reportedNoParent) return;
         _reportedNoParent = true;
-        Engine.Log.Line($"playerpathfollower on '{SceneObject.PathName}' has no parent to carry along the path; only the rider's own object moves");
+        Engine.Log.LineOnce(Scene.Name, $"playerpathfollower on '{SceneObject.PathName}' has no parent to carry along the path; only the rider's own object moves");
     }
 }
