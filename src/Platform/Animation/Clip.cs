@@ -34,10 +34,11 @@ internal sealed class Clip
 /// <summary>The keys of one bone; a channel without keys leaves that part of the bone to lower layers or its rest pose.</summary>
 internal sealed class BoneTrack
 {
-    internal BoneTrack(string path, int line, KeyCurve<Vector3>? position, KeyCurve<Quaternion>? rotation, KeyCurve<Vector3>? scale)
+    internal BoneTrack(string path, int line, int column, KeyCurve<Vector3>? position, KeyCurve<Quaternion>? rotation, KeyCurve<Vector3>? scale)
     {
         Path = path;
         Line = line;
+        Column = column;
         Position = position;
         Rotation = rotation;
         Scale = scale;
@@ -45,6 +46,8 @@ internal sealed class BoneTrack
 
     public string Path { get; }
     public int Line { get; }
+    /// <summary>Where the bone's path is written on its line.</summary>
+    public int Column { get; }
     public KeyCurve<Vector3>? Position { get; }
     public KeyCurve<Quaternion>? Rotation { get; }
     public KeyCurve<Vector3>? Scale { get; }
@@ -71,7 +74,7 @@ internal sealed class KeyCurve<T> where T : struct
 /// An operation called by name on the components of the animator's object when the clip passes a time, with no
 /// argument or the one written in the file (converted to the operation's parameter type when the animator binds).
 /// </summary>
-internal sealed record ClipEvent(float Time, string Operation, int Line)
+internal sealed record ClipEvent(float Time, string Operation, int Line, int Column)
 {
     /// <summary>The argument as written; null for an operation without arguments.</summary>
     public YamlScalar? Argument { get; init; }

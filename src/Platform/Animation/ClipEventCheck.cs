@@ -38,7 +38,7 @@ internal static class ClipEventCheck
         }
         var at = (atArgument ? ev.Argument : ev.CallNode) ?? ev.CallNode;
         var message = $"an event of clip '{clip.Name}': {problem}";
-        if (at is null) errors.Add(clip.File, ev.Line, 1, message);
+        if (at is null) errors.Add(clip.File, ev.Line, ev.Column, message);
         else errors.Add(at, message);
     }
 }
