@@ -37,8 +37,13 @@ internal static class RunCommand
         if (hasBuildList || sceneFile is null)
         {
             var buildErrors = new ContentErrors();
-            var entries = BuildListFile.Read(contentRoot, buildErrors)
-                ?? throw new ProgramFailure(SceneLoadException.Describe(ContentPath.Display(contentRoot, BuildListFile.DefaultPath), buildErrors.List));
+            var entries = BuildListFile.Read(contentRoot, buildErrors);
+            if (entries is null)
+            {
+                // One line per fault, each naming its place, as for a scene that cannot load: nothing runs.
+                foreach (var error in buildErrors.List) log.Line(error.ToString());
+                return ProgramFailure.FailureExitCode;
+            }
             BuildListFile.Register(engine.Scenes, loader, entries);
         }
 
@@ -69,7 +74,11 @@ internal static class ContentLocation
     public static (string Root, string? SceneFile) Resolve(RunOptions options)
     {
         if (options.SceneFile is not { } file)
-            return (options.ContentDirectory ?? DefaultRoot(), null);
+        {
+            var folder = options.ContentDirectory ?? DefaultRoot();
+            if (!Directory.Exists(folder)) throw new ProgramFailure($"there is no content folder '{folder}'");
+            return (folder, null);
+        }
 
         var full = Path.GetFullPath(file);
         if (!File.Exists(full)) throw new ProgramFailure($"there is no scene file '{file}'");

@@ -68,6 +68,10 @@ public sealed class SceneFileErrorTests
     [InlineData("bad/click-missing-component.yaml", "bad/click-missing-component.yaml:9:44: HudButton.OnClick[1]: 'Button' has no Receiver component")]
     [InlineData("bad/controller-missing-clip-file.yaml", "animation/lost-clips.controller.yaml:2:9: clip file 'nowhere.clips.yaml' not found beside the controller")]
     [InlineData("bad/clip-event-wrong-argument.yaml", "animation/ping.clips.yaml:5:43: an event of clip 'ping': the argument of Receiver.Reset: expected a number, found 'fast'")]
+    [InlineData("bad/not-utf8.yaml", "bad/not-utf8.yaml:3:14: " + NotUtf8)]
+    [InlineData("bad/utf16.yaml", "bad/utf16.yaml:1:1: the file is UTF-16 text (it starts with a UTF-16 byte-order mark); content files are UTF-8: save it as UTF-8")]
+    [InlineData("bad/not-utf8-template.yaml", "templates/not-utf8.yaml:3:12: " + NotUtf8)]
+    [InlineData("bad/clip-file-not-utf8.yaml", "animation/not-utf8.clips.yaml:5:10: " + NotUtf8)]
     public void CheckScene_FileWithOneDefect_ReportsExactlyThatDefect(string file, string expected)
     {
         // What the content check reports: the file read and checked, then built once without running a frame.
@@ -77,6 +81,8 @@ public sealed class SceneFileErrorTests
         Assert.Equal(expected, Relative(error));
     }
 
+    private const string NotUtf8 = "the text is not UTF-8: byte 0xE9 here is not part of a UTF-8 character (content files are UTF-8: save it as UTF-8)";
+
     /// <summary>
     /// A scene whose animation cannot load, started as a level is: it does not start (today's scene goes on), and the
     /// error is the one the check gives, with its file, line and column. These used to start half-animated.
@@ -85,6 +91,7 @@ public sealed class SceneFileErrorTests
     [InlineData("bad/clip-missing-bone.yaml", "animation/kite.clips.yaml:6:7: bone 'Tail' of clip 'sway' is not under 'Kite'")]
     [InlineData("bad/controller-missing-clip-file.yaml", "animation/lost-clips.controller.yaml:2:9: clip file 'nowhere.clips.yaml' not found beside the controller")]
     [InlineData("bad/clip-event-wrong-argument.yaml", "animation/ping.clips.yaml:5:43: an event of clip 'ping': the argument of Receiver.Reset: expected a number, found 'fast'")]
+    [InlineData("bad/clip-file-not-utf8.yaml", "animation/not-utf8.clips.yaml:5:10: " + NotUtf8)]
     public void Start_SceneWhoseAnimationCannotLoad_DoesNotStartAndTheOldSceneGoesOn(string file, string expected)
     {
         using var engine = SceneFixtures.EngineWith("good/minimal.yaml", file);
