@@ -27,7 +27,11 @@ internal static class RunCommand
         using var driver = RunDrivers.Choose(options);
         var log = new Log(errors, Path.Combine(settingsDirectory, SettingsLocation.LogFileName)) { Verbose = options.Verbose };
         var settings = StoredSettings.Open(settingsDirectory, log);
-        using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = options.Headless };
+        // At a fixed frame time, headless or in a window, a background load lands at the end of the frame that started
+        // it: otherwise the frame it lands in would depend on how fast the machine reads files, and --seconds or
+        // --screenshot would meet the level at another moment on a loaded machine.
+        bool framesFixTheTime = options.Headless || options.FixedFrameTime;
+        using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = framesFixTheTime };
         engine.Animations.Hooks = Composition.StateHooks;
         if (options.Autoplay) engine.InputFeed = new Game.Autoplay(tapsRings: !options.AutoplayMisses, takesNextLevel: !options.AutoplayStays);
 
