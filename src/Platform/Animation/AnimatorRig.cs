@@ -162,11 +162,8 @@ internal sealed class AnimatorRig
                     {
                         var type = c.GetType();
                         if (!NamedOperation.Has(type, ev.Operation)) continue;
-                        if (NamedOperation.Find(type, type.Name, ev.Operation, ev.Argument, out var problem, out var argumentAtFault) is not null) continue;
-                        var message = $"an event of clip '{clip.Name}': {problem}";
-                        YamlNode? at = (argumentAtFault ? ev.Argument : null) ?? ev.CallNode;
-                        if (at is not null) errors.Add(at, message);
-                        else errors.Add(clip.File, ev.Line, ev.Column, message);
+                        if (NamedOperation.Find(type, type.Name, ev.Operation, ev.Argument, out var problem, out var argumentAtFault) is null)
+                            ev.Refused(clip, problem, argumentAtFault, errors);
                     }
             }
     }

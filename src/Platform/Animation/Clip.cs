@@ -80,4 +80,13 @@ internal sealed record ClipEvent(float Time, string Operation, int Line, int Col
     public YamlScalar? Argument { get; init; }
     /// <summary>Where the operation's name is written, for the content check.</summary>
     internal YamlNode? CallNode { get; init; }
+
+    /// <summary>An operation refused this event: the error, at the argument when that is at fault, else at the call.</summary>
+    internal void Refused(Clip clip, string problem, bool argumentAtFault, ContentErrors errors)
+    {
+        var message = $"an event of clip '{clip.Name}': {problem}";
+        YamlNode? at = argumentAtFault && Argument is not null ? Argument : CallNode;
+        if (at is not null) errors.Add(at, message);
+        else errors.Add(clip.File, Line, Column, message);
+    }
 }
