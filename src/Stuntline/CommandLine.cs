@@ -34,6 +34,8 @@ internal static class CommandLine
         new("--after-seconds", "S", "when to take the --screenshot, in seconds of the window's clock (default 0)",
             (o, v) => o.ScreenshotAfterSeconds = Seconds("--after-seconds", v, 0, 1e6, allowZero: true)),
         new("--autoplay", "[miss|stay]", "play through the controls: tap every ring and stop every gauge well; with miss, never tap; with stay, keep to the replay ride instead of taking the next level", SetAutoplay),
+        new("--verbose", null, "write the game's debugging lines to standard error too (they always go to the log file, marked \"debug: \")",
+            (o, _) => o.Verbose = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
 

@@ -23,9 +23,13 @@ internal static class RunCommand
 
         var (contentRoot, sceneFile) = ContentLocation.Resolve(options);
         using var driver = RunDrivers.Choose(options);
-        var log = new Log(errors, Path.Combine(settingsDirectory, Log.FileName));
+        var log = new Log(errors, Path.Combine(settingsDirectory, Log.FileName)) { Verbose = options.Verbose };
         var settings = StoredSettings.Open(settingsDirectory, log);
-        using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = options.Headless };
+        // At a fixed frame time, headless or in a window, a background load lands at the end of the frame that started
+        // it: otherwise the frame it lands in would depend on how fast the machine reads files, and --seconds or
+        // --screenshot would meet the level at another moment on a loaded machine.
+        bool framesFixTheTime = options.Headless || options.FixedFrameTime;
+        using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = framesFixTheTime };
         engine.Animations.Hooks = Composition.StateHooks;
         if (options.Autoplay) engine.InputFeed = new Game.Autoplay(tapsRings: !options.AutoplayMisses, takesNextLevel: !options.AutoplayStays);
 
@@ -35,8 +39,13 @@ internal static class RunCommand
         if (hasBuildList || sceneFile is null)
         {
             var buildErrors = new ContentErrors();
-            var entries = BuildListFile.Read(contentRoot, buildErrors)
-                ?? throw new ProgramFailure(SceneLoadException.Describe(ContentPath.Display(contentRoot, BuildListFile.DefaultPath), buildErrors.List));
+            var entries = BuildListFile.Read(contentRoot, buildErrors);
+            if (entries is null)
+            {
+                // One line per fault, each naming its place, as for a scene that cannot load: nothing runs.
+                foreach (var error in buildErrors.List) log.Line(error.ToString());
+                return ProgramFailure.FailureExitCode;
+            }
             BuildListFile.Register(engine.Scenes, loader, entries);
         }
 
@@ -67,7 +76,11 @@ internal static class ContentLocation
     public static (string Root, string? SceneFile) Resolve(RunOptions options)
     {
         if (options.SceneFile is not { } file)
-            return (options.ContentDirectory ?? DefaultRoot(), null);
+        {
+            var folder = options.ContentDirectory ?? DefaultRoot();
+            if (!Directory.Exists(folder)) throw new ProgramFailure($"there is no content folder '{folder}'");
+            return (folder, null);
+        }
 
         var full = Path.GetFullPath(file);
         if (!File.Exists(full)) throw new ProgramFailure($"there is no scene file '{file}'");

@@ -20,6 +20,8 @@ internal sealed class RunOptions
     public int? Seed;
     /// <summary>The content root; by default the folder of the scene file, else the program's own content.</summary>
     public string? ContentDirectory;
+    /// <summary>The game's debugging lines go to standard error as well as to the log file.</summary>
+    public bool Verbose;
     public bool Help;
     /// <summary>Write a PNG of the window here after <see cref="ScreenshotAfterSeconds"/>, then end the run.</summary>
     public string? ScreenshotPath;

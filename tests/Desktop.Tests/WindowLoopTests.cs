@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Stuntline.TestSupport;
 
 namespace Stuntline.Desktop.Tests;
 
@@ -20,10 +21,12 @@ public class WindowLoopTests
             var window = _fixture.Window;
             window.TogglePause();
             long whilePaused;
+            // A paused window runs no frame however long it is left, so a quarter second of the clock is as good as any.
             try { whilePaused = window.Run(scene.Engine, maxSeconds: 0.25); }
             finally { window.TogglePause(); }
             long framesAtResume = scene.Engine.Clock.FrameCount;
-            long afterResume = window.Run(scene.Engine, maxSeconds: 0.25);
+            // Resumed, a quarter second of game time: frames however slowly the machine draws them.
+            long afterResume = window.Run(scene.Engine, maxSeconds: 0.25, fixedFrameTime: 1f / 60);
             return (whilePaused, framesAtResume, afterResume);
         });
         Assert.Equal(0, frames.whilePaused);
@@ -39,15 +42,12 @@ public class WindowLoopTests
         var path = Path.Combine(Path.GetTempPath(), $"stuntline-shot-{Guid.NewGuid():N}", "shot.png");
         try
         {
-            var (frames, seconds) = _fixture.Run(() =>
-            {
-                var start = Raylib.GetTime();
-                var f = _fixture.Window.Run(scene.Engine, screenshotPath: path, screenshotAfterSeconds: 0.3, maxSeconds: 5);
-                return (f, Raylib.GetTime() - start);
-            });
+            // In game time, frames of 1/60 s: the shot is due at the 18th, and a loop that did not stop for it would run
+            // on to 5 s. Counted in frames, a loaded machine draws them later but not differently.
+            var frames = _fixture.Run(() =>
+                _fixture.Window.Run(scene.Engine, screenshotPath: path, screenshotAfterSeconds: 0.3, maxSeconds: 5, fixedFrameTime: 1f / 60));
             Assert.True(File.Exists(path), "no screenshot written");
-            Assert.True(seconds >= 0.3 && seconds < 2, $"stopped after {seconds:0.00} s");
-            Assert.True(frames > 1);
+            Assert.InRange(frames, 18, 20);
             var png = _fixture.Run(() =>
             {
                 var image = Raylib.LoadImage(path);
@@ -92,15 +92,18 @@ public class WindowLoopTests
 
         // Bring this window to the front (other test runs may have windows on the same display), click where both
         // buttons overlap (held a tenth of a second, as a person does), then press Space; the window loop runs
-        // meanwhile and reads the events. The loop runs until the tool is done and half a second more, however slow
-        // the machine is at starting the tool, so a late key press still lands inside the loop.
+        // meanwhile and reads the events. The loop runs until the tool is done and the window has drawn 30 frames
+        // more, however slow the machine is at starting the tool or drawing, so a late key press still lands inside
+        // the loop; only a hang reaches its time limit.
         using var toolDone = new CancellationTokenSource();
         using var tool = new Process { StartInfo = new ProcessStartInfo("sh", new[] { "-c", $"xdotool search --name '^{WindowFixture.Title}$' windowraise windowfocus; sleep 0.4; " +
             "xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.3; xdotool key space" }), EnableRaisingEvents = true };
-        tool.Exited += (_, _) => toolDone.CancelAfter(500);
+        var stopper = scene.Object("Stopper").AddComponent<StopFramesAfter>();
+        stopper.Stop = toolDone;
+        tool.Exited += (_, _) => stopper.Arm();
         tool.Start();
-        _fixture.Run(() => _fixture.Window.Run(scene.Engine, maxSeconds: 15, stop: toolDone.Token));
-        tool.WaitForExit(5000);
+        _fixture.Run(() => _fixture.Window.Run(scene.Engine, maxSeconds: WindowTestLimits.Hang.TotalSeconds, stop: toolDone.Token));
+        tool.WaitForExit(WindowTestLimits.HangMilliseconds);
 
         Assert.Equal(new[] { "Over", "Tap" }, clicks);
     }
@@ -124,5 +127,21 @@ public class WindowLoopTests
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
             if (File.Exists(Path.Combine(dir, "xdotool"))) return true;
         return false;
+    }
+}
+
+/// <summary>Once armed (from any thread), lets the window run this many more frames, then stops its loop.</summary>
+internal sealed class StopFramesAfter : Component
+{
+    private volatile bool _armed;
+    private int _left = 30;
+
+    public CancellationTokenSource? Stop;
+
+    public void Arm() => _armed = true;
+
+    protected internal override void OnFrame()
+    {
+        if (_armed && --_left <= 0) Stop?.Cancel();
     }
 }

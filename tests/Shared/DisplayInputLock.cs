@@ -8,7 +8,8 @@ namespace Stuntline.TestSupport;
 /// </summary>
 internal sealed class DisplayInputLock : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
+    // Tests queue here one after another, each as slow as the machine makes it: only a hang keeps one waiting this long.
+    private static readonly TimeSpan Patience = WindowTestLimits.Hang;
     private readonly FileStream _file;
 
     private DisplayInputLock(FileStream file) => _file = file;

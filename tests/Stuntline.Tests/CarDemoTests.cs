@@ -13,7 +13,7 @@ public class CarDemoTests
     {
         using var program = new ProgramHarness();
         var scene = Path.Combine(ProgramHarness.ShippedContent, "demos", "car.yaml");
-        var args = new List<string> { "--scene", scene, "--headless", "--seconds", "8" };
+        var args = new List<string> { "--scene", scene, "--headless", "--seconds", "8", "--verbose" };
         if (input is not null) args.AddRange(["--input", input]);
 
         var (exit, output, errors) = program.Run(args.ToArray());
@@ -23,6 +23,7 @@ public class CarDemoTests
         var summary = ProgramHarness.SummaryFields(output);
         Assert.InRange(float.Parse(summary["car"], CultureInfo.InvariantCulture), carAtLeast, carAtMost);
         Assert.Equal(mover, float.Parse(summary["mover"], CultureInfo.InvariantCulture), 1);
-        Assert.Equal(seesaw, ProgramHarness.Lines(errors).Contains("gfkhegfk"));
+        // The mover's line is a debugging line, on standard error with --verbose.
+        Assert.Equal(seesaw, ProgramHarness.Lines(errors).Contains("debug: gfkhegfk"));
     }
 }

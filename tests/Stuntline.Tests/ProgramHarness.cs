@@ -46,6 +46,9 @@ internal sealed class ProgramHarness : IDisposable
         return (exit, output.ToString(), errors.ToString());
     }
 
+    /// <summary>The lines of the log file in the settings folder: debugging lines too, marked "debug: ".</summary>
+    public string[] LogLines() => File.ReadAllLines(Path.Combine(SettingsDirectory, "stuntline.log"));
+
     public static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     /// <summary>The fields of the summary line a run ends its output with: "state=riding level=1" as a table.</summary>

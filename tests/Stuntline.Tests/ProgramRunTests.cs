@@ -120,6 +120,33 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Equal("", output);
     }
 
+    /// <summary>
+    /// A content folder or build list that cannot be used: one line per fault, each naming its place, as a scene that
+    /// cannot load is told (there used to be a "FILE has N errors:" line before them).
+    /// </summary>
+    [Theory]
+    [InlineData("no folder", null, "stuntline: there is no content folder '{0}'")]
+    [InlineData("no build list", null, "{0}/scenes/build.yaml:1:1: there is no build list 'scenes/build.yaml' under the content root '{0}'")]
+    [InlineData("build list", "scenes:\n  - scenes/caf\xe9.yaml\n",
+        "{0}/scenes/build.yaml:2:15: the text is not UTF-8: byte 0xE9 here is not part of a UTF-8 character (content files are UTF-8: save it as UTF-8)")]
+    [InlineData("build list", "scenes:\n  - scenes/one.yaml\n  - 5\n",
+        "{0}/scenes/build.yaml:2:5: scenes[0]: there is no file 'scenes/one.yaml' under the content root",
+        "{0}/scenes/build.yaml:3:5: scenes[1]: '5' is not a .yaml file")]
+    public void Run_ContentFolderOrBuildListUnusable_OneLinePerFaultAndExitOne(string what, string? buildList, params string[] expected)
+    {
+        var root = Path.Combine(_program.SettingsDirectory, "content");
+        if (what != "no folder") Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        // Written byte for byte: a character above 0x7F in the row stands for that one byte, as an editor saving
+        // Latin-1 would write it.
+        if (buildList is not null) File.WriteAllBytes(Path.Combine(root, "scenes", "build.yaml"), buildList.Select(c => (byte)c).ToArray());
+
+        var (exit, output, errors) = _program.Run("--headless", "--content", root, "--seconds", "1");
+
+        Assert.Equal(1, exit);
+        Assert.Equal(expected.Select(line => string.Format(line, root)), ProgramHarness.Lines(errors));
+        Assert.Equal("", output);
+    }
+
     [Fact]
     public void Check_ShippedContent_PrintsOneOkLineAndExitsZero()
     {
@@ -181,6 +208,18 @@ public sealed class ProgramRunTests : IDisposable
 
         Assert.Equal(1, exit);
         Assert.Contains($"{root}:1:1: {string.Format(message, root)}", ProgramHarness.Lines(output));
+    }
+
+    [Fact]
+    public void Run_Help_NamesEveryOptionItTakes()
+    {
+        var (exit, output, errors) = _program.Run("--help");
+
+        Assert.Equal(0, exit);
+        Assert.Equal("", errors);
+        foreach (var option in new[] { "--headless", "--scene", "--input", "--autoplay", "--verbose", "--screenshot" })
+            Assert.Contains(option, output);
+        Assert.Contains("debugging lines", output);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using Stuntline.Desktop;
+using Stuntline.TestSupport;
 
 namespace Stuntline.Stuntline.Tests;
 
@@ -25,7 +26,7 @@ public class WindowRunTests
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("the program did not end"); }
+        if (!p.WaitForExit(WindowTestLimits.HangMilliseconds)) { p.Kill(true); throw new TimeoutException("the program did not end"); }
         return (p.ExitCode, output.Result, errors.Result);
     }
 

@@ -60,13 +60,13 @@ public sealed class AnimationController
 /// <summary>A layer: its own current state, blended over the layers below it by its weight, only on its mask's bones.</summary>
 internal sealed class ControllerLayer
 {
-    internal ControllerLayer(string name, int line, float weight, string[] mask, int[] maskLines, ControllerState[] states, int defaultState, StateTransition[] fromAnyState)
+    internal ControllerLayer(string name, int line, float weight, string[] mask, (int Line, int Column)[] maskPlaces, ControllerState[] states, int defaultState, StateTransition[] fromAnyState)
     {
         Name = name;
         Line = line;
         Weight = weight;
         Mask = mask;
-        MaskLines = maskLines;
+        MaskPlaces = maskPlaces;
         States = states;
         DefaultState = defaultState;
         FromAnyState = fromAnyState;
@@ -78,7 +78,8 @@ internal sealed class ControllerLayer
     public float Weight { get; }
     /// <summary>Bone paths this layer may move, each with everything under it; empty means every bone.</summary>
     public IReadOnlyList<string> Mask { get; }
-    internal int[] MaskLines { get; }
+    /// <summary>Where each mask bone is written in the controller file.</summary>
+    internal (int Line, int Column)[] MaskPlaces { get; }
     public IReadOnlyList<ControllerState> States { get; }
     public int DefaultState { get; }
     /// <summary>Checked before the current state's own transitions, whatever the current state is.</summary>

@@ -144,6 +144,25 @@ public sealed partial class Animator : Component
         }
     }
 
+    /// <summary>
+    /// Everything that would keep this animator from playing, as content errors: its controller and clip files, the
+    /// bones they name under its object, and clip events whose argument an operation on the object cannot take. Binds
+    /// a rig of its own and keeps nothing, so the rest pose is still taken when the animator starts.
+    /// </summary>
+    internal void CheckLoad(ContentErrors errors)
+    {
+        if (_controllerPath is null && _controller is null) return;
+        try
+        {
+            var controller = _controller ?? Scene.Runner.Shared<AnimationLibrary>().Load(_controllerPath!);
+            AnimatorRig.Bind(controller, SceneObject).CheckEvents(SceneObject, errors);
+        }
+        catch (AnimationContentException e)
+        {
+            errors.AddRange(e.Errors);
+        }
+    }
+
     protected internal override void OnCreated()
     {
         if (_controllerPath is not null || _controller is not null) _ = Runtime;

@@ -78,7 +78,7 @@ internal sealed class AnimatorRig
                         var track = clip.Tracks[t];
                         table[t] = BoneIndex(track.Path);
                         if (table[t] < 0)
-                            errors.Add(new ContentError(clip.File, track.Line, 1,
+                            errors.Add(new ContentError(clip.File, track.Line, track.Column,
                                 $"bone '{track.Path}' of clip '{clip.Name}' is not under '{root.PathName}'"));
                     }
                     trackTables[clip] = table;
@@ -97,7 +97,7 @@ internal sealed class AnimatorRig
             if (mask.Count == 0) continue;
             for (int m = 0; m < mask.Count; m++)
                 if (mask[m] != "." && root.FindByPath(mask[m]) is null)
-                    errors.Add(new ContentError(controller.File, layers[l].MaskLines[m], 1,
+                    errors.Add(new ContentError(controller.File, layers[l].MaskPlaces[m].Line, layers[l].MaskPlaces[m].Column,
                         $"mask bone '{mask[m]}' of layer '{layers[l].Name}' is not under '{root.PathName}'"));
             masks[l] = new bool[bones.Count];
             foreach (var (path, i) in index)
@@ -140,11 +140,35 @@ internal sealed class AnimatorRig
                         var ev = clip.Events[e];
                         targets[e] = Targets(owner, clip, ev, log);
                         if (targets[e].Length == 0)
-                            log.Line($"{clip.File}:{ev.Line}: clip '{clip.Name}' calls '{ev.Operation}' at {ev.Time:0.###} s, but no component on '{owner.PathName}' has a public operation '{ev.Operation}' {(ev.Argument is null ? "without arguments" : "that takes its argument")}");
+                            log.Line($"{clip.File}:{ev.Line}:{ev.Column}: clip '{clip.Name}' calls '{ev.Operation}' at {ev.Time:0.###} s, but no component on '{owner.PathName}' has a public operation '{ev.Operation}' {(ev.Argument is null ? "without arguments" : "that takes its argument")}");
                     }
                     resolved[clip] = targets;
                 }
                 binding.EventTargets = targets;
+            }
+    }
+
+    /// <summary>
+    /// What <see cref="ResolveEvents"/> would log as an argument that does not fit, as content errors instead: for each
+    /// event of the rig's clips, every component on <paramref name="owner"/> that has an operation of that name must take
+    /// the event's argument (or none). A name that nothing on the object answers is not an error here: the component
+    /// may be added later, and the animator logs it once if it still has none when it plays.
+    /// </summary>
+    public void CheckEvents(SceneObject owner, ContentErrors errors)
+    {
+        var seen = new HashSet<Clip>();
+        foreach (var layer in States)
+            foreach (var binding in layer)
+            {
+                if (binding.State.Clip is not { Events.Count: > 0 } clip || !seen.Add(clip)) continue;
+                foreach (var ev in clip.Events)
+                    foreach (var c in owner.Components)
+                    {
+                        var type = c.GetType();
+                        if (!NamedOperation.Has(type, ev.Operation)) continue;
+                        if (NamedOperation.Find(type, type.Name, ev.Operation, ev.Argument, out var problem, out var argumentAtFault) is null)
+                            ev.Refused(clip, problem, argumentAtFault, errors);
+                    }
             }
     }
 
@@ -158,7 +182,7 @@ internal sealed class AnimatorRig
             if (NamedOperation.Find(type, type.Name, ev.Operation, ev.Argument, out var problem, out _) is { } operation)
                 list.Add(operation.BindTo(c));
             else
-                log.Line($"{clip.File}:{ev.Line}: clip '{clip.Name}' calls '{ev.Operation}' at {ev.Time:0.###} s on '{owner.PathName}': {problem}");
+                log.Line($"{clip.File}:{ev.Line}:{ev.Column}: clip '{clip.Name}' calls '{ev.Operation}' at {ev.Time:0.###} s on '{owner.PathName}': {problem}");
         }
         return list.ToArray();
     }

@@ -35,10 +35,11 @@ internal sealed class Clip
 /// <summary>The keys of one bone; a channel without keys leaves that part of the bone to lower layers or its rest pose.</summary>
 internal sealed class BoneTrack
 {
-    internal BoneTrack(string path, int line, KeyCurve<Vector3>? position, KeyCurve<Quaternion>? rotation, KeyCurve<Vector3>? scale)
+    internal BoneTrack(string path, int line, int column, KeyCurve<Vector3>? position, KeyCurve<Quaternion>? rotation, KeyCurve<Vector3>? scale)
     {
         Path = path;
         Line = line;
+        Column = column;
         Position = position;
         Rotation = rotation;
         Scale = scale;
@@ -46,6 +47,8 @@ internal sealed class BoneTrack
 
     public string Path { get; }
     public int Line { get; }
+    /// <summary>Where the bone's path is written on its line.</summary>
+    public int Column { get; }
     public KeyCurve<Vector3>? Position { get; }
     public KeyCurve<Quaternion>? Rotation { get; }
     public KeyCurve<Vector3>? Scale { get; }
@@ -72,10 +75,19 @@ internal sealed class KeyCurve<T> where T : struct
 /// An operation called by name on the components of the animator's object when the clip passes a time, with no
 /// argument or the one written in the file (converted to the operation's parameter type when the animator binds).
 /// </summary>
-internal sealed record ClipEvent(float Time, string Operation, int Line)
+internal sealed record ClipEvent(float Time, string Operation, int Line, int Column)
 {
     /// <summary>The argument as written; null for an operation without arguments.</summary>
     public YamlScalar? Argument { get; init; }
     /// <summary>Where the operation's name is written, for the content check.</summary>
     internal YamlNode? CallNode { get; init; }
+
+    /// <summary>An operation refused this event: the error, at the argument when that is at fault, else at the call.</summary>
+    internal void Refused(Clip clip, string problem, bool argumentAtFault, ContentErrors errors)
+    {
+        var message = $"an event of clip '{clip.Name}': {problem}";
+        YamlNode? at = argumentAtFault && Argument is not null ? Argument : CallNode;
+        if (at is not null) errors.Add(at, message);
+        else errors.Add(clip.File, Line, Column, message);
+    }
 }

@@ -39,9 +39,6 @@ internal static class ClipEventCheck
             if (Names.Suggest(ev.Operation, types.SelectMany(t => NamedOperation.OperationNames(t.Type))) is not { } guess) return;
             problem = $"no component type has a public operation '{ev.Operation}' (did you mean '{guess}'?)";
         }
-        var at = (atArgument ? ev.Argument : ev.CallNode) ?? ev.CallNode;
-        var message = $"an event of clip '{clip.Name}': {problem}";
-        if (at is null) errors.Add(clip.File, ev.Line, 1, message);
-        else errors.Add(at, message);
+        ev.Refused(clip, problem, atArgument, errors);
     }
 }

@@ -121,7 +121,7 @@ internal static class ClipFileReader
                     case YamlScalar a: argument = a; break;
                     case var other: ok = Fail(r, other, $"the argument of {ewhat}: expected a number, a text or an enumeration member, found {other.Describe()}"); break;
                 }
-                if (ok) events.Add(new ClipEvent(at, call, item.Line) { Argument = argument, CallNode = e["call"] });
+                if (ok) events.Add(new ClipEvent(at, call, item.Line, item.Column) { Argument = argument, CallNode = e["call"] });
             }
         }
         events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
@@ -158,7 +158,7 @@ internal static class ClipFileReader
             if (map.Entries.Count == 0) r.Error(key, $"{what} has no keys (expected position, rotation or scale)");
             return null;
         }
-        return new BoneTrack(key.Text, key.Line, position, rotation, scale);
+        return new BoneTrack(key.Text, key.Line, key.Column, position, rotation, scale);
     }
 
     private static KeyCurve<Vector3>? ReadKeys(ValueReader r, string what, YamlNode node, float length)

@@ -204,14 +204,14 @@ internal static partial class ControllerFileReader
         if (map["weight"] is { } w && r.TryFloat(w, $"the weight of {what}", new ValueRangeAttribute(0, 1), out var wv)) weight = wv;
 
         var mask = new List<string>();
-        var maskLines = new List<int>();
+        var maskPlaces = new List<(int Line, int Column)>();
         if (map["mask"] is { } maskNode && r.Sequence(maskNode, $"the mask of {what}") is { } maskList)
         {
             foreach (var item in maskList.Items)
             {
                 if (!r.TryName(item, "a mask bone", out var bone)) continue;
                 if (!ClipFileReader.IsValidBonePath(bone)) r.Error(item, $"mask bone '{bone}' must be object names joined by '/'");
-                else { mask.Add(bone); maskLines.Add(item.Line); }
+                else { mask.Add(bone); maskPlaces.Add((item.Line, item.Column)); }
             }
         }
 
@@ -246,7 +246,7 @@ internal static partial class ControllerFileReader
             ? ReadTransitions(r, anyNode, $"the transitions from any state of {what}", stateIndex, parameters, paramIndex, fromAny: true)
             : Array.Empty<StateTransition>();
 
-        return new ControllerLayer(name, node.Line, weight, mask.ToArray(), maskLines.ToArray(), built, defaultState, fromAny);
+        return new ControllerLayer(name, node.Line, weight, mask.ToArray(), maskPlaces.ToArray(), built, defaultState, fromAny);
     }
 
     private static ControllerState ReadState(ValueReader r, YamlScalar key, YamlNode node, string layer,

@@ -30,6 +30,7 @@ internal static class SceneBuildTrial
         try
         {
             blueprint.Build(scene, context);
+            SceneAnimationCheck.Run(scene, errors);
             scene.EndBuild(scene.Roots.ToArray());
         }
         catch (SceneLoadException e)

@@ -47,11 +47,14 @@ internal static class YamlFileReader
         }
     }
 
-    /// <summary>Read and parse a file; a file that cannot be read is reported at line 1.</summary>
+    /// <summary>
+    /// Read and parse a file; a file that cannot be read is reported at line 1, and text that is not UTF-8 at each line
+    /// that holds it.
+    /// </summary>
     public static bool TryLoad(string path, string displayFile, ContentErrors errors, out YamlNode? root)
     {
         root = null;
-        string text;
+        byte[] content;
         try
         {
             // Measured before reading, so a huge file is never read at all.
@@ -61,14 +64,14 @@ internal static class YamlFileReader
                 errors.Add(displayFile, 1, 1, TooLarge($"{bytes} bytes"));
                 return false;
             }
-            text = File.ReadAllText(path);
+            content = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             errors.Add(displayFile, 1, 1, $"cannot read the file: {e.Message}");
             return false;
         }
-        return TryParse(displayFile, text, errors, out root);
+        return ContentText.TryDecode(content, displayFile, errors, out var text) && TryParse(displayFile, text, errors, out root);
     }
 
     private static string TooLarge(string size) =>

@@ -29,11 +29,13 @@ internal sealed class LogFile : IDisposable
         return new LogFile(File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
     }
 
-    public void WriteLine(string line)
+    /// <summary>One line: <paramref name="level"/> (empty for none) and then the text.</summary>
+    public void WriteLine(string level, string line)
     {
-        int most = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        int most = Encoding.UTF8.GetMaxByteCount(level.Length + line.Length) + 1;
         if (_buffer.Length < most) _buffer = new byte[Math.Max(most, _buffer.Length * 2)];
-        int length = Encoding.UTF8.GetBytes(line, _buffer);
+        int length = Encoding.UTF8.GetBytes(level, _buffer);
+        length += Encoding.UTF8.GetBytes(line, _buffer.AsSpan(length));
         _buffer[length++] = (byte)'\n';
         RandomAccess.Write(_handle, _buffer.AsSpan(0, length), RandomAccess.GetLength(_handle));
     }

@@ -94,13 +94,15 @@ public sealed class Engine : ISceneRunner, IDisposable
 
     public Scene StartScene(ISceneBlueprint blueprint, int buildIndex = -1)
     {
-        // Built before the old scene ends, so a build that fails leaves the old scene running. No component gets a
-        // callback while a scene is being built, so the old scene sees nothing of the new one until it has ended.
+        // Built (and its animators checked) before the old scene ends, so a build that fails leaves the old scene
+        // running. No component gets a callback while a scene is being built, so the old scene sees nothing of the
+        // new one until it has ended.
         var scene = new Scene(this, blueprint.Name, buildIndex);
         scene.BeginBuild();
         try
         {
             blueprint.Build(scene);
+            SceneAnimationCheck.Require(scene, blueprint.Name);
         }
         catch
         {

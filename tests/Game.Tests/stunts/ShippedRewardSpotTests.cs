@@ -51,4 +51,42 @@ public class ShippedRewardSpotTests
         Assert.True(Vector3.Distance(new Vector3(30, 0, -20), rider.Transform.Position) < 1e-3f, $"rider at {rider.Transform.Position}");
         Assert.Equal(new Vector3(30, 0, -20), spotObject.Transform.Position);
     }
+
+    /// <summary>
+    /// A trick played before the finish leaves the rider on the spot with the course unfinished: the run could then
+    /// neither end nor be reset (the reset control came only after a fall). The reset control now shows, and R
+    /// reloads the level with the rider back at the start.
+    /// </summary>
+    [Fact]
+    public void Level1_TrickPlayedMidRide_ShowsTheResetControlAndRReloadsTheLevel()
+    {
+        var settings = new StoredSettings();
+        settings.SetInt(StoredKeys.Level, 1);
+        using var b = new ShippedBuild(settings);
+        b.Engine.StartScene(1);
+        b.Frames(2);
+        b.Tap(Key.Space);
+        b.Frames(90);
+        var spotObject = b.Scene.CreateObject("Spot");
+        var spot = new rewardAAnimPlay { RewardedAnim = Trick.BoardFlip };
+        spotObject.AddComponent(spot);
+        var game = GameManager.instance;
+        Assert.False(game.ResetButton.ActiveSelf);
+
+        spot.playRewardedAnim();
+        b.Frames(1);
+
+        Assert.True(game.ResetButton.ActiveSelf, "no way to reset the run after the trick");
+        b.Frames(600);
+        Assert.True(game.ResetButton.ActiveSelf);
+        Assert.False(game.CourseFinished);
+
+        b.Tap(Key.R);
+        b.Frames(1);
+
+        Assert.NotSame(game, GameManager.instance);
+        Assert.Equal(1, b.Engine.ActiveSceneIndex);
+        Assert.Equal(GameManager.StartDistance, GameManager.instance.follower.distanceTravelled);
+        Assert.False(GameManager.instance.ResetButton.ActiveSelf);
+    }
 }

@@ -120,6 +120,6 @@ public class ClipEventTests
         f.Seconds(2.5f);
         Assert.Empty(stuntman.Calls);
         var line = Assert.Single(f.Test.Engine.Log.Recent, l => l.Contains("Backflp"));
-        Assert.Contains(".clips.yaml:5: clip 'tricks' calls 'DoStunt' at 0.2 s on 'Rig': the argument of Stuntman.DoStunt: 'Backflp' is not a member of Stunt (did you mean 'Backflip'?)", line);
+        Assert.Contains(".clips.yaml:5:9: clip 'tricks' calls 'DoStunt' at 0.2 s on 'Rig': the argument of Stuntman.DoStunt: 'Backflp' is not a member of Stunt (did you mean 'Backflip'?)", line);
     }
 }

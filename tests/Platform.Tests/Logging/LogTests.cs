@@ -44,6 +44,46 @@ public class LogTests
     }
 
     [Theory]
+    // A player's or designer's run: the debugging lines stay out of the console but are kept in the file.
+    [InlineData(false, "a line for the player\n")]
+    // --verbose: the console gets them too, written as in the file.
+    [InlineData(true, "a line for the player\ndebug: FaildReplay\ndebug: 7\n")]
+    public void Debug_Lines_GoToTheFileMarkedAndToTheConsoleOnlyWhenVerbose(bool verbose, string expectedConsole)
+    {
+        using var folder = new TempFolder();
+        var console = new StringWriter { NewLine = "\n" };
+        var path = folder.File("stuntline.log");
+
+        using (var log = new Log(console, path) { Verbose = verbose })
+        {
+            log.Line("a line for the player");
+            log.Debug("FaildReplay");
+            log.Debug(7);
+            // In memory each line keeps its own text, so a test finds "FaildReplay" whatever the level.
+            Assert.Equal(new[] { "a line for the player", "FaildReplay", "7" }, log.Recent);
+        }
+
+        Assert.Equal(expectedConsole, console.ToString());
+        Assert.Equal("a line for the player\ndebug: FaildReplay\ndebug: 7\n", ReadShared(path));
+    }
+
+    [Fact]
+    public void LineOnce_SameLineInTheSameScope_IsWrittenOnlyTheFirstTime()
+    {
+        var console = new StringWriter { NewLine = "\n" };
+        using var log = new Log(console);
+
+        log.LineOnce("Level 4", "no ball in the scene");
+        // The level reloaded after a reset: its new components say the same again.
+        log.LineOnce("Level 4", "no ball in the scene");
+        log.LineOnce("Level 4", "no crow in the scene");
+        // Another level leaves out the same object: that is news for this level.
+        log.LineOnce("Level 5", "no ball in the scene");
+
+        Assert.Equal("no ball in the scene\nno crow in the scene\nno ball in the scene\n", console.ToString());
+    }
+
+    [Theory]
     [InlineData("parent is a file")]
     [InlineData("path is a folder")]
     public void Open_LogFileCannotBeOpened_GameGoesOnAndSaysSoOnce(string why)

@@ -50,7 +50,7 @@ public sealed class SceneFileErrorTests
     [InlineData("bad/path-no-length.yaml", "bad/path-no-length.yaml:5:20: BezierPath: Anchors: the path has no length: all its anchors lie on one point")]
     [InlineData("bad/required-reference-missing.yaml", "bad/required-reference-missing.yaml:4:9: Tether.anchor: not set on 'Kite' (a Transform that Tether cannot work without)")]
     [InlineData("bad/required-reference-none.yaml", "bad/required-reference-none.yaml:4:27: Tether.anchor: set to none on 'Kite' (a Transform that Tether cannot work without)")]
-    [InlineData("bad/clip-missing-bone.yaml", "animation/kite.clips.yaml:6:1: bone 'Tail' of clip 'sway' is not under 'Kite'")]
+    [InlineData("bad/clip-missing-bone.yaml", "animation/kite.clips.yaml:6:7: bone 'Tail' of clip 'sway' is not under 'Kite'")]
     [InlineData("bad/fails-when-created.yaml", "bad/fails-when-created.yaml:5:9: FailsWhenCreated on 'Lamp' fails when the scene is built: InvalidOperationException: the lamp has no bulb")]
     [InlineData("bad/ambiguous-override.yaml", "bad/ambiguous-override.yaml:4:7: set: 'Twin' is ambiguous in template 'templates/twins.yaml': 2 objects named 'Twin' under 'Twins' (names on a path must be unique)")]
     [InlineData("bad/unmarked-private-field.yaml", "bad/unmarked-private-field.yaml:4:20: Spinner has no field 'unmarked'")]
@@ -64,6 +64,12 @@ public sealed class SceneFileErrorTests
     [InlineData("bad/click-two-parameters.yaml", "bad/click-two-parameters.yaml:9:44: HudButton.OnClick[1]: Receiver.Pair(Single, Single) takes 2 arguments; a content file gives at most one")]
     [InlineData("bad/click-unsupported-parameter.yaml", "bad/click-unsupported-parameter.yaml:9:68: HudButton.OnClick[1]: the argument of Receiver.Aim: a content file cannot give a value of type Vector3 (only a number, a text, true or false, or an enumeration member)")]
     [InlineData("bad/click-missing-component.yaml", "bad/click-missing-component.yaml:9:44: HudButton.OnClick[1]: 'Button' has no Receiver component")]
+    [InlineData("bad/controller-missing-clip-file.yaml", "animation/lost-clips.controller.yaml:2:9: clip file 'nowhere.clips.yaml' not found beside the controller")]
+    [InlineData("bad/clip-event-wrong-argument.yaml", "animation/ping.clips.yaml:5:43: an event of clip 'ping': the argument of Receiver.Reset: expected a number, found 'fast'")]
+    [InlineData("bad/not-utf8.yaml", "bad/not-utf8.yaml:3:14: " + NotUtf8)]
+    [InlineData("bad/utf16.yaml", "bad/utf16.yaml:1:1: the file is UTF-16 text (it starts with a UTF-16 byte-order mark); content files are UTF-8: save it as UTF-8")]
+    [InlineData("bad/not-utf8-template.yaml", "templates/not-utf8.yaml:3:12: " + NotUtf8)]
+    [InlineData("bad/clip-file-not-utf8.yaml", "animation/not-utf8.clips.yaml:5:10: " + NotUtf8)]
     public void CheckScene_FileWithOneDefect_ReportsExactlyThatDefect(string file, string expected)
     {
         // What the content check reports: the file read and checked, then built once without running a frame.
@@ -71,6 +77,37 @@ public sealed class SceneFileErrorTests
 
         var error = Assert.Single(errors);
         Assert.Equal(expected, Relative(error));
+    }
+
+    private const string NotUtf8 = "the text is not UTF-8: byte 0xE9 here is not part of a UTF-8 character (content files are UTF-8: save it as UTF-8)";
+
+    /// <summary>
+    /// A scene whose animation cannot load, started as a level is: it does not start (today's scene goes on), and the
+    /// error is the one the check gives, with its file, line and column. These used to start half-animated.
+    /// </summary>
+    [Theory]
+    [InlineData("bad/clip-missing-bone.yaml", "animation/kite.clips.yaml:6:7: bone 'Tail' of clip 'sway' is not under 'Kite'")]
+    [InlineData("bad/controller-missing-clip-file.yaml", "animation/lost-clips.controller.yaml:2:9: clip file 'nowhere.clips.yaml' not found beside the controller")]
+    [InlineData("bad/clip-event-wrong-argument.yaml", "animation/ping.clips.yaml:5:43: an event of clip 'ping': the argument of Receiver.Reset: expected a number, found 'fast'")]
+    [InlineData("bad/clip-file-not-utf8.yaml", "animation/not-utf8.clips.yaml:5:10: " + NotUtf8)]
+    public void Start_SceneWhoseAnimationCannotLoad_DoesNotStartAndTheOldSceneGoesOn(string file, string expected)
+    {
+        using var engine = SceneFixtures.EngineWith("good/minimal.yaml", file);
+        var old = engine.StartScene(0);
+        var counter = old.FindByPath("Counter")!.GetComponent<CallbackCounter>()!;
+
+        var e = Assert.Throws<SceneLoadException>(() => engine.StartScene(1));
+
+        Assert.Equal(expected, Relative(Assert.Single(e.Errors)));
+        Assert.Same(old, engine.ActiveScene);
+        engine.RunFrame(1 / 60f);
+        Assert.Equal(1, counter.started);
+
+        // Loaded at the end of a frame, as the game loads its levels: the failure is what the window and the log show.
+        engine.LoadScene(1);
+        engine.RunFrame(1 / 60f);
+        Assert.Same(old, engine.ActiveScene);
+        Assert.Equal(new[] { Path.Combine(SceneFixtures.Root, expected) }, engine.LoadFailure!.Lines);
     }
 
     [Fact]

@@ -133,6 +133,7 @@ public sealed class SceneLoadingTests
     [InlineData("bad/build-empty.yaml", "bad/build-empty.yaml:1:9: scenes: the build needs at least the loading scene at index 0")]
     [InlineData("bad/build-escaping.yaml", "bad/build-escaping.yaml:2:5: scenes[0]: '../outside.yaml' leaves the content root ('..' is not allowed)")]
     [InlineData("bad/build-no-scenes.yaml", "bad/build-no-scenes.yaml:1:1: build list: unknown key 'scene' (did you mean 'scenes'?)")]
+    [InlineData("bad/build-not-utf8.yaml", "bad/build-not-utf8.yaml:3:13: the text is not UTF-8: byte 0xE9 here is not part of a UTF-8 character (content files are UTF-8: save it as UTF-8)")]
     public void BuildList_WithADefect_ReportsIt(string file, string expected)
     {
         var errors = new ContentErrors();

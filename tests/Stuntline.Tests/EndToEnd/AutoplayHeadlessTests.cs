@@ -27,7 +27,9 @@ public sealed class AutoplayHeadlessTests : IDisposable
         Assert.Equal(level.ToString(), f["level"]);
         Assert.Equal("0", f["finished"]);
         Assert.Equal("1", f["multiplier"]);
-        Assert.Contains(QTE.ReplayLogLine, errors);
+        // The failed replay's passes are the game's own debugging lines: in the log file, not on standard error.
+        Assert.Contains(Log.DebugPrefix + QTE.ReplayLogLine, _program.LogLines());
+        Assert.DoesNotContain(QTE.ReplayLogLine, ProgramHarness.Lines(errors));
         Assert.DoesNotContain(ProgramHarness.Lines(errors), l => l.StartsWith("error"));
         // Nothing finished: the stored level stays where a fresh folder starts.
         Assert.Equal(1, StoredSettings.Open(_program.SettingsDirectory, new Log()).GetInt("level"));
@@ -73,14 +75,16 @@ public sealed class AutoplayHeadlessTests : IDisposable
     [InlineData(3)]
     public void FreshSettings_AutoplayFinishesTheLevel_EachFinishAdvancingTheStoredLevelOnce(int level)
     {
-        var (exit, output, errors) = _program.Run("--headless", "--scene", level.ToString(), "--autoplay", "--seconds", "200");
+        var (exit, output, errors) = _program.Run("--headless", "--scene", level.ToString(), "--autoplay", "--seconds", "200", "--verbose");
 
         Assert.Equal(0, exit);
         var f = ProgramHarness.SummaryFields(output);
         int finished = int.Parse(f["finished"]);
         Assert.True(finished >= 1, $"no course finished: {output}");
         Assert.DoesNotContain(ProgramHarness.Lines(errors), l => l.StartsWith("error"));
-        var advances = ProgramHarness.Lines(errors).Where(l => int.TryParse(l, out _)).Select(int.Parse).ToArray();
+        // The new level is a debugging line: --verbose puts it on standard error too.
+        var advances = ProgramHarness.Lines(errors).Where(l => l.StartsWith(Log.DebugPrefix) && int.TryParse(l[Log.DebugPrefix.Length..], out _))
+            .Select(l => int.Parse(l[Log.DebugPrefix.Length..])).ToArray();
         Assert.Equal(Enumerable.Range(2, finished).ToArray(), advances);
         var stored = StoredSettings.Open(_program.SettingsDirectory, new Log());
         Assert.Equal(1 + finished, stored.GetInt("level"));

@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Stuntline.TestSupport;
 
 namespace Stuntline.Stuntline.Tests;
 
 /// <summary>
 /// The game in a real window, started as a player starts it: the loading screen, then level 1; the start control is
-/// pressed with a real key through the X server, and screenshots show the ride and the HUD.
+/// pressed with a real key through the X server, and screenshots show the ride and the HUD. Each window steps the game
+/// by 1/60 s a frame, so its shot shows a moment of game time, not of the clock: on a loaded machine the frames come
+/// later, but they are the same frames.
 /// </summary>
 public class FirstLevelInWindowTests
 {
@@ -29,9 +32,10 @@ public class FirstLevelInWindowTests
         var shots = h.Folder("shots");
 
         // A first launch, left waiting at the start of the course.
-        var waiting = Shoot(h, Path.Combine(shots, "waiting.png"), 3.5, pressSpaceAt: null);
-        // The same settings again; Space on the start control at 3 s, the picture 6 s later.
-        var riding = Shoot(h, Path.Combine(shots, "riding.png"), 9, pressSpaceAt: 3);
+        var waiting = Shoot(h, Path.Combine(shots, "waiting.png"), 3.5, pressSpace: false);
+        // The same settings again; Space pressed on the start control as soon as it shows (level 1 shows at about
+        // 1.1 s of game time), the picture at 9 s.
+        var riding = Shoot(h, Path.Combine(shots, "riding.png"), 9, pressSpace: true);
         Assert.Equal("riding", riding.State);
         Assert.True(riding.Distance > 10, $"the rider got only {riding.Distance} along the course");
 
@@ -42,7 +46,7 @@ public class FirstLevelInWindowTests
         settings.SetInt("leveltext", 7);
         settings.SetInt("alllevelsComplete", 7);
         settings.SetInt("Coin", 4280);
-        var progressed = Shoot(other, Path.Combine(other.Folder("shots"), "progressed.png"), 3.5, pressSpaceAt: null);
+        var progressed = Shoot(other, Path.Combine(other.Folder("shots"), "progressed.png"), 3.5, pressSpace: false);
 
         using var a = Picture(waiting.Path);
         using var b = Picture(riding.Path);
@@ -79,35 +83,43 @@ public class FirstLevelInWindowTests
 
     private sealed record Shot(string Path, string State, float Distance);
 
-    /// <summary>Start the program in its window, optionally press Space in it, and wait for its screenshot.</summary>
-    private static Shot Shoot(ProgramHarness h, string path, double afterSeconds, double? pressSpaceAt)
+    /// <summary>
+    /// Start the program in its window, optionally press Space in it, and wait for its screenshot, taken after
+    /// <paramref name="afterSeconds"/> of game time.
+    /// </summary>
+    private static Shot Shoot(ProgramHarness h, string path, double afterSeconds, bool pressSpace)
     {
         // Every window run takes its turn: a window that opens on top, under the pointer, takes another test's clicks
         // and keys as well as its own.
         using var turn = global::Stuntline.TestSupport.DisplayInputLock.Take();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in new[] { "--screenshot", path, "--after-seconds", afterSeconds.ToString(CultureInfo.InvariantCulture), "--settings-dir", h.SettingsDirectory })
+        foreach (var a in new[] { "--frame-time", "1/60", "--screenshot", path, "--after-seconds", afterSeconds.ToString(CultureInfo.InvariantCulture), "--settings-dir", h.SettingsDirectory })
             start.ArgumentList.Add(a);
         using var program = Process.Start(start)!;
         var output = program.StandardOutput.ReadToEndAsync();
         var errors = program.StandardError.ReadToEndAsync();
 
         Process? keys = null;
-        if (pressSpaceAt is { } at)
+        if (pressSpace)
         {
             // Find the program's own window (other tests may have windows on this display), bring it to the front and
-            // press Space; pressed twice in case another window took the focus in between. A second press finds no
-            // start control and does nothing.
-            var wait = at.ToString(CultureInfo.InvariantCulture);
-            var script = $"w=$(xdotool search --sync --pid {program.Id} | head -n 1); sleep {wait}; " +
-                         "for i in 1 2; do xdotool windowraise $w windowfocus $w; sleep 0.15; xdotool key space; sleep 0.3; done";
+            // press Space, again and again until the program ends. A fixed wait on the clock before one press used to
+            // miss the start control on a loaded machine, where the loading screen still showed; pressed all along,
+            // the first press after the level shows starts the ride, a few frames in however slowly they come. Later
+            // presses find no start control, or tap a ring in time, and the ride goes on.
+            var script = $"w=$(xdotool search --sync --pid {program.Id} | head -n 1); " +
+                         $"while kill -0 {program.Id} 2>/dev/null; do xdotool windowraise $w windowfocus $w key space; sleep 0.2; done";
             keys = Process.Start(new ProcessStartInfo("sh") { ArgumentList = { "-c", script } });
         }
 
-        if (!program.WaitForExit(90_000)) { program.Kill(true); throw new TimeoutException("the program did not end"); }
-        keys?.WaitForExit(10_000);
-        keys?.Dispose();
+        if (!program.WaitForExit(WindowTestLimits.HangMilliseconds)) { program.Kill(true); throw new TimeoutException("the program did not end"); }
+        if (keys is not null)
+        {
+            // The loop ends with the program; a tool still searching for a window that never came is stopped here.
+            if (!keys.WaitForExit(10_000)) keys.Kill(true);
+            keys.Dispose();
+        }
         Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {errors.Result}");
         var fields = ProgramHarness.SummaryFields(output.Result);
         Assert.True(fields.ContainsKey("state") && fields.ContainsKey("distance"), $"no state and distance in: {string.Join(' ', fields.Select(f => f.Key + '=' + f.Value))}");

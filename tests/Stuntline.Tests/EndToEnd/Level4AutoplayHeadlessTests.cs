@@ -37,7 +37,7 @@ public sealed class Level4AutoplayHeadlessTests : IDisposable
             Assert.Equal("7", f["multiplier"]);
             Assert.Equal(Coins.ToString(), f["coins"]);
         }
-        Assert.DoesNotContain(QTE.ReplayLogLine, errors);
+        Assert.DoesNotContain(Log.DebugPrefix + QTE.ReplayLogLine, _program.LogLines());
         // A fresh folder starts at level 1; one finish advances it once.
         var stored = StoredSettings.Open(_program.SettingsDirectory, new Log());
         Assert.Equal(2, stored.GetInt("level"));

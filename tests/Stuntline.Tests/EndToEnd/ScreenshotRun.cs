@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Stuntline.TestSupport;
 
 namespace Stuntline.Stuntline.Tests;
 
@@ -40,7 +41,7 @@ internal sealed class ScreenshotRun
     public Dictionary<string, string> Finish()
     {
         using var program = _program;
-        if (!program.WaitForExit(240_000)) { program.Kill(true); throw new TimeoutException("the program did not end"); }
+        if (!program.WaitForExit(WindowTestLimits.HangMilliseconds)) { program.Kill(true); throw new TimeoutException("the program did not end"); }
         Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {_errors.Result}");
         var fields = ProgramHarness.SummaryFields(_output.Result);
         Assert.True(fields.ContainsKey("state"), $"no state in: {_output.Result}");

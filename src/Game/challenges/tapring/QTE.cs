@@ -213,7 +213,7 @@ public sealed class QTE : Behaviour
         hub.Player.SetBool("GameStart", true);
         hub.Board.SetBool("GameStart", true);
         faildReply = true;
-        Engine.Log.Line(ReplayLogLine);
+        Engine.Log.Debug(ReplayLogLine);
         Engine.Tweens.CancelAll();
         if (Has(hud.scoring, "canvasManager.scoring")) hud.scoring!.SetActive(true);
         hud.levelInfo.SetActive(true);
@@ -228,7 +228,7 @@ public sealed class QTE : Behaviour
         follower.followedPath = Scene.FindWithTag(playerpathfollower.PathTag)?.GetComponent<BezierPath>();
         Faildistance = follower.distanceTravelled;
         follower.distanceTravelled -= RideUpDistance;
-        Engine.Log.Line(RideUpLogLine);
+        Engine.Log.Debug(RideUpLogLine);
         hud.waitPanel.SetActive(false);
         hud.tapWait.SetActive(false);
         // The bystander takes the fall badly again on every pass; a level without one has nobody to.
@@ -289,7 +289,7 @@ public sealed class QTE : Behaviour
         Recordragdoll ??= myRdoll.GetComponent<recordragdoll>()
                           ?? throw new InvalidOperationException($"QTE on '{SceneObject.PathName}' needs a recordragdoll beside its ragdoll '{myRdoll.SceneObject.PathName}'");
 
-    /// <summary>An optional object that the level may leave out: missing, its step is skipped and said once.</summary>
+    /// <summary>An optional object that the level may leave out: missing, its step is skipped and said once per scene (not again after a reset).</summary>
     private bool Has(object? o, string what)
     {
         bool present = o switch
@@ -300,7 +300,7 @@ public sealed class QTE : Behaviour
             _ => true,
         };
         if (!present && _reportedMissing.Add(what))
-            Engine.Log.Line($"QTE on '{SceneObject.PathName}': no {what} in the scene; that step of the tap ring is skipped");
+            Engine.Log.LineOnce(Scene.Name, $"QTE on '{SceneObject.PathName}': no {what} in the scene; that step of the tap ring is skipped");
         return present;
     }
 }

@@ -113,7 +113,7 @@ public sealed class cameraManager : Behaviour
             Die.SetActive(false);
             for (int i = 0; i < replayCams.Length; i++) ReplayCam(i).SetActive(false);
             int k = DrawReplayCam();
-            Engine.Log.Line(ReplaySwitchLogLine);
+            Engine.Log.Debug(ReplaySwitchLogLine);
             LastReplayCam = k;
             var chosen = ReplayCam(k);
             chosen.SetActive(true);
@@ -194,6 +194,6 @@ public sealed class cameraManager : Behaviour
     {
         if (_reportedNoReplayCams) return;
         _reportedNoReplayCams = true;
-        Engine.Log.Line($"cameraManager on '{SceneObject.PathName}' has no replay cameras; the view stays as it is");
+        Engine.Log.LineOnce(Scene.Name, $"cameraManager on '{SceneObject.PathName}' has no replay cameras; the view stays as it is");
     }
 }

@@ -25,7 +25,7 @@ public sealed class Movement : Behaviour
     protected override void OnTriggerEntered(Component other)
     {
         if (other.Tag != SeesawTag) return;
-        Engine.Log.Line(SeesawLine);
+        Engine.Log.Debug(SeesawLine);
         playAnim.SetBool(SeesawParameter, true);
     }
 }

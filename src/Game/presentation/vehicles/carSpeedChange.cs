@@ -26,7 +26,7 @@ public sealed class carSpeedChange : Behaviour
         var follower = other.SceneObject.GetComponent<PathFollower>();
         if (follower is null) return;
         ChangeFor(follower).Start(this, speed, t);
-        Engine.Log.Line(EnteredLine);
+        Engine.Log.Debug(EnteredLine);
     }
 
     /// <summary>Whether the car's speed is being eased by this zone right now.</summary>

@@ -86,6 +86,6 @@ public sealed class playerpathfollower : Behaviour
     {
         if (_reportedNoParent) return;
         _reportedNoParent = true;
-        Engine.Log.Line($"playerpathfollower on '{SceneObject.PathName}' has no parent to carry along the path; only the rider's own object moves");
+        Engine.Log.LineOnce(Scene.Name, $"playerpathfollower on '{SceneObject.PathName}' has no parent to carry along the path; only the rider's own object moves");
     }
 }

@@ -32,6 +32,6 @@ public sealed class LevelLoader : Behaviour
         var entry = thing[WhatLevelYouWantToLoad];
         Required.Field(Player, this).Transform.Position = Required.Field(entry.PlayerPosition, this).Position;
         if (entry.LevelPrefabs is not null) Scene.Copy(entry.LevelPrefabs, Vector3.Zero, Quaternion.Identity);
-        else Engine.Log.Line("enter valid Num");
+        else Engine.Log.Debug("enter valid Num");
     }
 }

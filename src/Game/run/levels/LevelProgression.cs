@@ -25,7 +25,7 @@ public static class LevelProgression
             while (next == level);
             settings.SetInt(StoredKeys.Level, next);
             settings.SetInt(StoredKeys.AllLevelsComplete, settings.GetInt(StoredKeys.AllLevelsComplete) + 1);
-            log.Line("working");
+            log.Debug("working");
         }
         else
         {
@@ -33,6 +33,6 @@ public static class LevelProgression
             settings.SetInt(StoredKeys.LevelText, settings.GetInt(StoredKeys.LevelText) + 1);
             settings.SetInt(StoredKeys.AllLevelsComplete, settings.GetInt(StoredKeys.AllLevelsComplete) + 1);
         }
-        log.Line(settings.GetInt(StoredKeys.Level));
+        log.Debug(settings.GetInt(StoredKeys.Level));
     }
 }

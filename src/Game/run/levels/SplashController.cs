@@ -76,7 +76,7 @@ public sealed class SplashController : Behaviour
     }
 
     /// <summary>Bound to a control: write the stored level to the log.</summary>
-    public void ChangeSavelevel1() => Engine.Log.Line(Engine.Settings.GetInt(StoredKeys.Level));
+    public void ChangeSavelevel1() => Engine.Log.Debug(Engine.Settings.GetInt(StoredKeys.Level));
 
     /// <summary>Bound to a control: delete all progress; the next launch is a first launch.</summary>
     public void DeletData() => Engine.Settings.DeleteAll();

@@ -4,7 +4,8 @@ namespace Stuntline.Game;
 
 /// <summary>
 /// The run's scene singleton and shared blackboard: it places the rider at the start of the course, starts the run
-/// at the start tap, shows the reset control once the rider is dead, reloads the level on request and closes the
+/// at the start tap, shows the reset control once the rider is dead (or a reward trick has taken him off a course he
+/// has not finished), reloads the level on request and closes the
 /// course on hoop levels. Its fields are the scene references, flags and tuning values that most other components
 /// read and write. The ball, score and replay operations live in the other files of this class.
 /// </summary>
@@ -113,6 +114,9 @@ public sealed partial class GameManager : Behaviour
             // Once shown, the reset control stays until the level reloads: nothing here hides it again.
             ResetButton.SetActive(true);
         }
+        // A reward trick takes the rider off the course for good: before the finish the run could then neither end
+        // nor be reset, so the reset control comes as after a fall. After the finish the win panel ends the run.
+        else if (rewardedAnimIsPlaying && !CourseFinished) ResetButton.SetActive(true);
         if (qteShowPos is not null && SceneObject.Exists(qteShowPos.SceneObject)) qteShowIn(qteShowPos);
         if (moveToPlayer) FlyBallToHand();
         conffetiTofalse();

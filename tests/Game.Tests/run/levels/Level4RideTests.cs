@@ -155,14 +155,64 @@ public class Level4RideTests
         Assert.Equal(diamonds + gaugeBest, ride.StoredCoins);
     }
 
+    /// <summary>
+    /// The reward control used to show for the whole ride, and pressed mid-ride it took the rider off the course for
+    /// good. Ridden well to the replay ride, it shows only where its trick can be played: near the plaza's spot, as the
+    /// rider rolls out past the finish, until the replay ride starts; T pressed before then does nothing.
+    /// </summary>
     [Fact]
-    public void Level4_RewardButton_PlantsTheRiderOnThePlazaSpotAndNamesTheBoardFlip()
+    public void Level4_RewardControl_ShowsOnlyNearTheSpotAfterTheFinishUntilTheReplayRide()
     {
         using var b = new ShippedBuild(Settings());
         b.Engine.StartScene(Level);
+        var control = b.Find("Canvas/RewardButton");
+        var spot = b.Find("RewardSpot");
+        b.Frames(2);
+        Assert.False(control.ActiveSelf, "the control shows before the start");
+        b.Tap(Key.Space);
+        b.Engine.InputFeed = new Autoplay(takesNextLevel: false);
+        var game = GameManager.instance;
+        var rider = game.Player!;
+
+        // Two seconds into the ride, far from the spot: hidden, and its key does nothing.
+        b.Frames(120);
+        b.Tap(Key.T);
+        b.Frames(1);
+        Assert.False(control.ActiveSelf);
+        Assert.NotSame(spot, rider.Parent);
+        Assert.False(game.rewardedAnimIsPlaying);
+
+        float firstShownAt = -1, lastShownAt = -1;
+        bool shownInReplay = false, shownWithRingOpen = false;
+        for (int frame = 0; frame < 80 * 60; frame++)
+        {
+            b.Frames(1);
+            if (!control.ActiveSelf) continue;
+            if (firstShownAt < 0) firstShownAt = game.follower.distanceTravelled;
+            lastShownAt = game.follower.distanceTravelled;
+            shownInReplay |= game.ReplayMode;
+            shownWithRingOpen |= game.qte.timerRun;
+        }
+
+        Assert.True(firstShownAt > 290, $"shown from {firstShownAt}, before the finish at 290");
+        Assert.True(game.CourseFinished && game.ReplayMode, "the ride did not reach the replay");
+        Assert.False(shownInReplay, "shown in the replay ride");
+        Assert.False(shownWithRingOpen, "shown with a tap ring open");
+        Assert.True(lastShownAt >= firstShownAt);
+        Assert.False(control.ActiveSelf);
+    }
+
+    [Fact]
+    public void Level4_RewardControlPressedNearTheSpot_PlantsTheRiderForTheBoardFlipAndTheWinPanelStillComes()
+    {
+        using var b = new ShippedBuild(Settings());
+        b.Engine.StartScene(Level);
+        var control = b.Find("Canvas/RewardButton");
         b.Frames(2);
         b.Tap(Key.Space);
-        b.Frames(120);
+        b.Engine.InputFeed = new Autoplay(takesNextLevel: false);
+        for (int frame = 0; frame < 80 * 60 && !control.ActiveSelf; frame++) b.Frames(1);
+        Assert.True(control.ActiveSelf, "the control never showed");
 
         b.Tap(Key.T);
         b.Frames(3);
@@ -175,5 +225,11 @@ public class Level4RideTests
         var body = EventMAnager.instance.Player;
         var playing = body.IsBlending() ? body.NextState()!.Value : body.CurrentState();
         Assert.Equal("reward2", playing.Name);
+        // Played once, it is gone; the course was done, so the run ends as ever: the win panel and its next level.
+        Assert.False(control.ActiveSelf);
+        var win = canvasManager.instance.winPanel;
+        for (int frame = 0; frame < 10 * 60 && !win.ActiveInHierarchy; frame++) b.Frames(1);
+        Assert.True(win.ActiveInHierarchy, "no win panel after the trick");
+        Assert.Same(spot, rider.Parent);
     }
 }
