@@ -71,6 +71,25 @@ public sealed class StoredSettings
     }
 
     /// <summary>
+    /// Stores every one of <paramref name="values"/> in one write, so a crash leaves all of them as they were or all
+    /// as given, never some of each (the progress keys of a finished level belong together). A key given twice takes
+    /// its last value.
+    /// </summary>
+    public void SetInts(ReadOnlySpan<KeyValuePair<string, int>> values)
+    {
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key, nameof(values));
+        lock (_gate)
+        {
+            foreach (var (key, value) in values)
+            {
+                _values[key] = value;
+                if (_store is not null) _unsaved[key] = value;
+            }
+            if (_store is not null) SaveLocked();
+        }
+    }
+
+    /// <summary>
     /// Stores each of <paramref name="values"/> whose key is absent, all in one write, and keeps every key that is
     /// there (on disk, where another process may have written it meanwhile) as it is. So a crash never leaves some
     /// of them written and the others not, and nothing is written when every key is already there.
