@@ -194,5 +194,11 @@ public class StoredSettingsTests
         Assert.Equal("something else", File.ReadAllText(notAFolder));
     }
 
-    internal static Dictionary<string, int> ReadFile(string path) => SettingsFileFormat.Parse(File.ReadAllBytes(path));
+    /// <summary>The settings in a file the game wrote, which is always whole.</summary>
+    internal static Dictionary<string, int> ReadFile(string path)
+    {
+        var text = SettingsFileFormat.Parse(File.ReadAllBytes(path));
+        Assert.Empty(text.Dropped);
+        return text.Values;
+    }
 }
