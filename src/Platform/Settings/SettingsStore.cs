@@ -26,6 +26,12 @@ internal sealed class SettingsStore
 
     public SettingsFiles Files { get; }
 
+    /// <summary>
+    /// Called after each step of a write, with its name: tests kill a child process there to see what a crash at that
+    /// moment leaves on disk. The game never sets it.
+    /// </summary>
+    internal Action<string>? AfterWriteStep { get; set; }
+
     /// <summary>How long to wait for another process's write. A hold is a few milliseconds.</summary>
     public TimeSpan LockTimeout { get; set; } = TimeSpan.FromSeconds(3);
 
@@ -189,11 +195,19 @@ internal sealed class SettingsStore
             using (var temp = new FileStream(Files.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 temp.Write(SettingsFileFormat.Write(values));
+                AfterWriteStep?.Invoke("temp file written");
                 temp.Flush(flushToDisk: true);
+                AfterWriteStep?.Invoke("temp file flushed");
             }
-            if (rotateBackup) File.Move(Files.Main, Files.Backup, overwrite: true);
+            if (rotateBackup)
+            {
+                File.Move(Files.Main, Files.Backup, overwrite: true);
+                AfterWriteStep?.Invoke("settings file moved to the backup");
+            }
             File.Move(Files.Temp, Files.Main, overwrite: true);
+            AfterWriteStep?.Invoke("temp file moved to the settings file");
             DirectorySync.Flush(Files.Folder);
+            AfterWriteStep?.Invoke("folder flushed");
             _lastReport = null;
             return true;
         }

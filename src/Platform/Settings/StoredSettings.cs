@@ -33,6 +33,9 @@ public sealed class StoredSettings
     /// </summary>
     public static StoredSettings Open(string folder, Log log) => new(new SettingsStore(folder, log));
 
+    /// <summary>For tests: the settings of a store they have set up (a hook, a wait).</summary>
+    internal static StoredSettings Open(SettingsStore store) => new(store);
+
     /// <summary>For tests: a short wait for a lock that another instance holds on purpose.</summary>
     internal static StoredSettings Open(string folder, Log log, TimeSpan lockTimeout) =>
         new(new SettingsStore(folder, log) { LockTimeout = lockTimeout });
