@@ -17,6 +17,8 @@ internal sealed class SettingsStore
 
     private readonly Log _log;
     private string? _lastReport;
+    private readonly HashSet<string> _reportedOnce = new(StringComparer.Ordinal);
+    private bool _waitForHeldLock = true;
 
     public SettingsStore(string folder, Log log)
     {
@@ -48,11 +50,11 @@ internal sealed class SettingsStore
         out Dictionary<string, int> values, ICollection<string>? added = null, bool checkBackup = false)
     {
         SettingsLock? held;
-        string? problem;
+        LockRefusal? refusal;
         try
         {
             Directory.CreateDirectory(Files.Folder);
-            held = SettingsLock.TryAcquire(Files.Lock, LockTimeout, out problem);
+            held = SettingsLock.TryAcquire(Files.Lock, _waitForHeldLock ? LockTimeout : TimeSpan.Zero, out refusal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -62,10 +64,16 @@ internal sealed class SettingsStore
         }
         if (held is null)
         {
-            Report($"settings lock {Files.Lock} is still held after {LockTimeout.TotalSeconds:0.###} s ({problem}); changes are kept in memory and saved with the next one");
+            ReportOnce(refusal!.Cause == LockRefusal.Kind.HeldElsewhere
+                ? $"settings lock {Files.Lock} is held by another process (still after {LockTimeout.TotalSeconds:0.###} s); changes are kept in memory and saved with the next one"
+                : $"settings lock {Files.Lock} cannot be created here ({refusal.Reason}); settings are kept in memory only");
+            // A lock still held after a whole wait is waited for no more, until it is had again: a process that
+            // keeps it that long is stuck, and every save would wait in vain.
+            if (refusal.Cause == LockRefusal.Kind.HeldElsewhere) _waitForHeldLock = false;
             values = Merge(ReadWithoutRepair(), sets, missing, deleteAll, added);
             return false;
         }
+        _waitForHeldLock = true;
         using (held)
         {
             RemoveStaleTemp();
@@ -237,6 +245,12 @@ internal sealed class SettingsStore
         if (line == _lastReport) return;
         _lastReport = line;
         _log.Line(line);
+    }
+
+    /// <summary>A lock that cannot be had: its line once per run, however often the cause comes back.</summary>
+    private void ReportOnce(string line)
+    {
+        if (_reportedOnce.Add(line)) Report(line);
     }
 
     private static Dictionary<string, int> Merge(Dictionary<string, int> onDisk, IReadOnlyDictionary<string, int> sets,
