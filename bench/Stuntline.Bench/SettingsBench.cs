@@ -6,7 +6,7 @@ namespace Stuntline.Bench;
 /// <summary>
 /// What a stored setting costs the thread that sets it (the game's), on three folders: an ordinary writable one, a
 /// read-only file system and one without free inodes (each a small tmpfs mounted for the run, so it needs root).
-/// For each: opening the settings, every change of the coin total (as a coin pickup makes it) on the calling thread,
+/// For each: opening the settings, every change of the coin total after a first one (as a coin pickup makes it) on the calling thread,
 /// the bytes that thread allocated per change, and the save that waits for everything to be on disk at the end, with
 /// the log lines the folder produced.
 /// </summary>
@@ -44,6 +44,10 @@ public static class SettingsBench
             var open = Stopwatch.StartNew();
             var settings = StoredSettings.Open(folder, log);
             open.Stop();
+
+            // The first change of the key, saved, so the figures are those of a ride, not of code met the first time.
+            settings.SetInt("Coin", 0);
+            settings.Save();
 
             var perChange = new double[changes];
             long allocated = 0;

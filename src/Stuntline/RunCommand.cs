@@ -28,6 +28,20 @@ internal static class RunCommand
         var log = new Log(errors, Path.Combine(settingsDirectory, SettingsLocation.LogFileName));
         var settings = StoredSettings.Open(settingsDirectory, log);
         using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = options.Headless };
+        try
+        {
+            return Play(engine, options, sceneFile, contentRoot, driver, output, stop);
+        }
+        finally
+        {
+            // Every way a run ends short of a crash comes through here: what is still being written goes to disk
+            // before the log closes with the engine.
+            settings.Dispose();
+        }
+    }
+
+    private static int Play(Engine engine, RunOptions options, string? sceneFile, string contentRoot, IRunDriver driver, TextWriter output, CancellationToken stop)
+    {
         engine.Animations.Hooks = Composition.StateHooks;
         if (options.Autoplay) engine.InputFeed = new Game.Autoplay(tapsRings: !options.AutoplayMisses, takesNextLevel: !options.AutoplayStays);
 

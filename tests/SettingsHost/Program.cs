@@ -12,9 +12,11 @@ namespace Stuntline.SettingsHost;
 /// this program sets the write-step hook it kills itself from.
 /// <code>
 /// advance FOLDER STEP SEED   finish a level (the level rule, random source seeded SEED); killed after write step
-///                            STEP (1 is the first step of the first write; 0 never)
+///                            STEP (1 is the first step of the first write; 0 never). Prints "write steps N" when
+///                            it ends by itself, and "killed after STEP-NAME" just before it kills itself.
+/// changes FOLDER             for ever: set "first" to 1, 2, 3... and then "second" to the same, printing the number
+///                            once both calls have returned; the test kills it from outside
 /// </code>
-/// Prints "write steps N" when it ends by itself, and "killed after STEP-NAME" just before it kills itself.
 /// </summary>
 public static class Program
 {
@@ -24,8 +26,10 @@ public static class Program
         {
             case ["advance", var folder, var step, var seed]:
                 return Advance(folder, Number(step), Number(seed));
+            case ["changes", var folder]:
+                return Changes(folder);
             default:
-                Console.Error.WriteLine("usage: advance FOLDER STEP SEED");
+                Console.Error.WriteLine("usage: advance FOLDER STEP SEED | changes FOLDER");
                 return 2;
         }
     }
@@ -42,6 +46,18 @@ public static class Program
         settings.Save();
         Console.WriteLine($"write steps {_writeSteps}");
         return 0;
+    }
+
+    private static int Changes(string folder)
+    {
+        var settings = StoredSettings.Open(folder, new Log(Console.Error));
+        for (int n = 1; ; n++)
+        {
+            settings.SetInt("first", n);
+            settings.SetInt("second", n);
+            Console.WriteLine(n);
+            Thread.Sleep(2);
+        }
     }
 
     /// <summary>From now on, counts the steps of every write and kills the process after step <paramref name="step"/>.</summary>

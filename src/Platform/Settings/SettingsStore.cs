@@ -28,6 +28,8 @@ internal sealed class SettingsStore
 
     public SettingsFiles Files { get; }
 
+    public Log Log => _log;
+
     /// <summary>
     /// Called after each step of a write, with its name: tests kill a child process there to see what a crash at that
     /// moment leaves on disk. The game never sets it.
@@ -38,16 +40,13 @@ internal sealed class SettingsStore
     public TimeSpan LockTimeout { get; set; } = TimeSpan.FromSeconds(3);
 
     /// <summary>
-    /// Applies the changes (first clearing everything if <paramref name="deleteAll"/>, then <paramref name="sets"/>,
-    /// then those of <paramref name="missing"/> whose key is still absent) onto the settings as they are on disk now,
-    /// so keys written meanwhile by another process are kept, and writes the result if it differs.
-    /// <paramref name="values"/> is the result in every case; true when the disk holds it.
+    /// Applies <paramref name="changes"/> onto the settings as they are on disk now, so keys written meanwhile by
+    /// another process are kept, and writes the result if it differs. <paramref name="values"/> is the result in every
+    /// case; true when the disk holds it.
     /// </summary>
-    /// <param name="added">Receives the keys of <paramref name="missing"/> that were absent, so were added.</param>
-    /// <param name="checkBackup">Also read the backup when the settings file is good, so a broken backup is moved
+    /// <param name="checkBackup">Also read the backup when the settings file is whole, so a damaged backup is moved
     /// aside and reported instead of silently replaced by the next write (done once, when the game starts).</param>
-    public bool Save(IReadOnlyDictionary<string, int> sets, IReadOnlyDictionary<string, int> missing, bool deleteAll,
-        out Dictionary<string, int> values, ICollection<string>? added = null, bool checkBackup = false)
+    public bool Save(SettingsChanges changes, out Dictionary<string, int> values, bool checkBackup = false)
     {
         SettingsLock? held;
         LockRefusal? refusal;
@@ -59,7 +58,7 @@ internal sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Report($"settings folder {Files.Folder} cannot be used ({e.Message}); settings are kept in memory only");
-            values = Merge(ReadWithoutRepair(), sets, missing, deleteAll, added);
+            values = Merge(ReadWithoutRepair(), changes);
             return false;
         }
         if (held is null)
@@ -70,7 +69,7 @@ internal sealed class SettingsStore
             // A lock still held after a whole wait is waited for no more, until it is had again: a process that
             // keeps it that long is stuck, and every save would wait in vain.
             if (refusal.Cause == LockRefusal.Kind.HeldElsewhere) _waitForHeldLock = false;
-            values = Merge(ReadWithoutRepair(), sets, missing, deleteAll, added);
+            values = Merge(ReadWithoutRepair(), changes);
             return false;
         }
         _waitForHeldLock = true;
@@ -78,7 +77,7 @@ internal sealed class SettingsStore
         {
             RemoveStaleTemp();
             var disk = ReadRepairing(checkBackup);
-            values = Merge(disk.Values, sets, missing, deleteAll, added);
+            values = Merge(disk.Values, changes);
             if (!disk.CanWrite) return false;
             if (SameValues(values, disk.MainHolds)) return true;
             return Commit(values, rotateBackup: disk.MainIsWhole);
@@ -253,13 +252,10 @@ internal sealed class SettingsStore
         if (_reportedOnce.Add(line)) Report(line);
     }
 
-    private static Dictionary<string, int> Merge(Dictionary<string, int> onDisk, IReadOnlyDictionary<string, int> sets,
-        IReadOnlyDictionary<string, int> missing, bool deleteAll, ICollection<string>? added)
+    private static Dictionary<string, int> Merge(Dictionary<string, int> onDisk, SettingsChanges changes)
     {
-        var result = deleteAll ? new Dictionary<string, int>(StringComparer.Ordinal) : new Dictionary<string, int>(onDisk, StringComparer.Ordinal);
-        foreach (var (key, value) in sets) result[key] = value;
-        foreach (var (key, value) in missing)
-            if (result.TryAdd(key, value)) added?.Add(key);
+        var result = new Dictionary<string, int>(onDisk, StringComparer.Ordinal);
+        changes.ApplyTo(result);
         return result;
     }
 

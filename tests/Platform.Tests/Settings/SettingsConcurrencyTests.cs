@@ -24,6 +24,7 @@ public class SettingsConcurrencyTests
         })).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
+        Assert.All(instances, s => Assert.True(s.Save()));
 
         var onDisk = StoredSettingsTests.ReadFile(folder.File(SettingsFiles.MainName));
         Assert.Equal(2 * PerThread + 1, onDisk.Count);
@@ -48,7 +49,9 @@ public class SettingsConcurrencyTests
         var other = StoredSettings.Open(folder.Path, new Log());
 
         other.SetInt("level", 6);
+        other.Save();
         game.SetInt("Coin", 90);
+        game.Save();
 
         Assert.Equal(6, game.GetInt("level"));
         var next = StoredSettings.Open(folder.Path, new Log());
@@ -62,14 +65,20 @@ public class SettingsConcurrencyTests
         var log = new Log();
         var settings = StoredSettings.Open(folder.Path, log, lockTimeout: TimeSpan.FromSeconds(1));
         settings.SetInt("level", 2);
+        settings.Save();
 
         using (new FileStream(folder.File(SettingsFiles.LockName), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
         {
-            // A whole second's wait at every change would take 20 s; only the first change waits for the lock.
+            // A whole second's wait at every write would take 20 s; only the first write waits for the lock.
             var changes = Task.Run(() =>
             {
-                for (int coins = 1; coins <= 20; coins++) settings.SetInt("Coin", coins);
+                for (int coins = 1; coins <= 20; coins++)
+                {
+                    settings.SetInt("Coin", coins);
+                    settings.Save();
+                }
                 settings.SetInt("level", 3);
+                settings.Save();
             });
             Assert.True(changes.Wait(TimeSpan.FromSeconds(15)), "every change waited for the held lock");
 

@@ -78,6 +78,7 @@ public class SettingsCrashRecoveryTests
         // Play goes on from there: the next write keeps what was recovered.
         Assert.False(File.Exists(files.Temp));
         settings.SetInt("Coin", 999);
+        settings.Save();
         var after = new Dictionary<string, int>(expectedValues) { ["Coin"] = 999 };
         Assert.True(Holds(StoredSettings.Open(folder.Path, new Log()), after), happened + ", after the next write");
     }
