@@ -7,7 +7,9 @@ namespace Stuntline;
 /// the asked-for scene and drives frames until the run ends, then prints one summary line. The log's lines go to
 /// standard error; standard output holds the summary line alone. A scene that cannot load, the first or a later
 /// one, is shown in the window until it closes, and ends a run without a window at once: either way the run exits
-/// with <see cref="ProgramFailure.FailureExitCode"/> and prints no summary.
+/// with <see cref="ProgramFailure.FailureExitCode"/> and prints no summary. A settings folder that another running
+/// copy of the game holds is refused the same way (see <see cref="SettingsFolderClaim"/>), before anything of it is
+/// read or written.
 /// </summary>
 internal static class RunCommand
 {
@@ -25,7 +27,11 @@ internal static class RunCommand
 
         var (contentRoot, sceneFile) = ContentLocation.Resolve(options);
         using var driver = RunDrivers.Choose(options);
+        using var claim = SettingsFolderClaim.Take(settingsDirectory);
+        if (claim.Result == SettingsFolderClaim.Outcome.InUse) throw FolderInUse(settingsDirectory, driver, options, stop);
         var log = new Log(errors, Path.Combine(settingsDirectory, SettingsLocation.LogFileName));
+        if (claim.Result == SettingsFolderClaim.Outcome.CannotBeCreated)
+            log.Line($"settings folder claim {claim.Path} cannot be created here ({claim.Reason}); a second copy of the game on this folder would not be kept out");
         var settings = StoredSettings.Open(settingsDirectory, log);
         using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = options.Headless };
         try
@@ -38,6 +44,24 @@ internal static class RunCommand
             // before the log closes with the engine.
             settings.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The failure of a second copy of the game on a folder in use, said in the window until it closes (the player
+    /// may have started the game twice by mistake) and in one line on standard error.
+    /// </summary>
+    private static ProgramFailure FolderInUse(string settingsDirectory, IRunDriver driver, RunOptions options, CancellationToken stop)
+    {
+        if (driver is WindowDriver window)
+        {
+            window.Show(new Desktop.WindowNotice("Stuntline is already running", new[]
+            {
+                $"Another copy of the game is playing with the settings folder {settingsDirectory}.",
+                "Two copies on one folder would each write their own progress over the other's, so this one does not start.",
+                "Close the other copy and start the game again, or start this one with --settings-dir and another folder.",
+            }), options, stop);
+        }
+        return new ProgramFailure($"another copy of the game is already running with the settings folder '{settingsDirectory}' (close it first, or give this one another --settings-dir)");
     }
 
     private static int Play(Engine engine, RunOptions options, string? sceneFile, string contentRoot, IRunDriver driver, TextWriter output, CancellationToken stop)

@@ -36,6 +36,13 @@ internal sealed class ProgramProcess : IDisposable
         return (_process.ExitCode, _output.Result, _errors.Result);
     }
 
+    /// <summary>Ends it at once, as a crash would: SIGKILL, no clean-up.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
