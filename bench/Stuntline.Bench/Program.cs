@@ -17,6 +17,7 @@ public static class Program
         ["ride-allocations"] = ("level N (default 1) ridden to the finish and a replay lap: every frame that allocated, with where the rider was", () => RideAllocationsBench.Run(_rideLevel)),
         ["scenery"] = ("followers, camera-facing signs, spinners and the camera orbit: bytes per frame", SceneryBench.Run),
         ["soak"] = ("30 minutes of game time in level 1's failed replay: heap, allocations and frame time every 5 minutes", FailedReplaySoakBench.Run),
+        ["settings"] = ("the coin total set 200 times on a writable folder, 5 times on a read-only one and on one without free inodes (root): time and bytes on the setting thread", SettingsBench.Run),
         ["traffic"] = ("a driven car, the test mover and 24 cars easing through speed zones: bytes per frame", TrafficBench.Run),
     };
 

@@ -5,7 +5,8 @@ namespace Stuntline.Desktop;
 /// <summary>
 /// The engine's window: hands the frame's keys and pointer presses to the game and draws each frame (the 3D view,
 /// the HUD, then the GUI pass). It can draw the last frame again under the pause veil without running the game.
-/// A scene load that failed is said over every frame until a scene starts.
+/// A scene load that failed is said over every frame until a scene starts, and a <see cref="Notice"/> over every
+/// frame while it is set.
 /// </summary>
 public sealed class RaylibHost : IHost
 {
@@ -16,6 +17,7 @@ public sealed class RaylibHost : IHost
     private readonly FontCache _fonts;
     private readonly TextureCache _textures;
     private readonly LoadFailureOverlay _loadFailure = new();
+    private readonly LoadFailureOverlay _notice = new();
     private string? _capturePath;
     private Action<ScreenPixels>? _captureReader;
 
@@ -35,6 +37,9 @@ public sealed class RaylibHost : IHost
     /// <summary>Set once a requested screenshot has been written (or failed): its path, and whether it was written.</summary>
     public string? CapturedPath { get; private set; }
     public bool CaptureWritten { get; private set; }
+
+    /// <summary>A message that keeps the game from starting, shown over every frame while it is set.</summary>
+    public WindowNotice? Notice { get; set; }
 
     /// <summary>Write the next drawn frame to a PNG file.</summary>
     public void CaptureNextFrame(string path)
@@ -79,6 +84,8 @@ public sealed class RaylibHost : IHost
     {
         if (Engine.Of(scene).LoadFailure is { } failure)
             _loadFailure.Draw(_fonts.Get(HudText.DefaultFont, "the load failure message"), failure, ScreenWidth, ScreenHeight);
+        if (Notice is { } notice)
+            _notice.Draw(_fonts.Get(HudText.DefaultFont, "the notice"), notice.Title, notice.Lines, ScreenWidth, ScreenHeight);
     }
 
     /// <summary>The last frame again, under the pause veil; no component runs.</summary>

@@ -27,7 +27,7 @@ internal static class CommandLine
         new("--seconds", "S", "stop after S seconds of frames", (o, v) => o.Seconds = Seconds("--seconds", v, 0, 1e7, allowZero: true)),
         new("--input", "KEY@S[-E],...", "press keys at these run times, or hold them from S to E, e.g. space@4,w@3-5", SetInput),
         new("--settings-dir", "DIR", $"keep stored settings and the log here (else ${SettingsLocation.EnvironmentVariable}, else the user's config folder)",
-            (o, v) => o.SettingsDirectory = v),
+            SetSettingsDirectory),
         new("--seed", "N", "seed of the random source, for a run that repeats exactly", (o, v) => o.Seed = Integer("--seed", v)),
         new("--content", "DIR", "the content folder (default: the one holding the scene file, else the program's own)", (o, v) => o.ContentDirectory = v),
         new("--screenshot", "FILE", "write a PNG of the window to FILE (after --after-seconds) and stop", (o, v) => o.ScreenshotPath = v),
@@ -115,6 +115,14 @@ internal static class CommandLine
             o.SceneFile = v;
             o.SceneIndex = null;
         }
+    }
+
+    /// <summary>An empty folder is a slip (an unset shell variable, a stray equals sign), never a way to ask for the default.</summary>
+    private static void SetSettingsDirectory(RunOptions o, string v)
+    {
+        if (string.IsNullOrWhiteSpace(v))
+            throw ProgramFailure.Usage("--settings-dir needs a folder, not an empty value (leave the option out to use the user's configuration folder)");
+        o.SettingsDirectory = v;
     }
 
     private static void SetAutoplay(RunOptions o, string v)

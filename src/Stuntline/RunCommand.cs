@@ -5,7 +5,9 @@ namespace Stuntline;
 /// the asked-for scene and drives frames until the run ends, then prints one summary line. The log's lines go to
 /// standard error; standard output holds the summary line alone. A scene that cannot load, the first or a later
 /// one, is shown in the window until it closes, and ends a run without a window at once: either way the run exits
-/// with <see cref="ProgramFailure.FailureExitCode"/> and prints no summary.
+/// with <see cref="ProgramFailure.FailureExitCode"/> and prints no summary. A settings folder that another running
+/// copy of the game holds is refused the same way (see <see cref="SettingsFolderClaim"/>), before anything of it is
+/// read or written.
 /// </summary>
 internal static class RunCommand
 {
@@ -23,13 +25,49 @@ internal static class RunCommand
 
         var (contentRoot, sceneFile) = ContentLocation.Resolve(options);
         using var driver = RunDrivers.Choose(options);
+        using var claim = SettingsFolderClaim.Take(settingsDirectory);
+        if (claim.Result == SettingsFolderClaim.Outcome.InUse) throw FolderInUse(settingsDirectory, driver, options, stop);
         var log = new Log(errors, Path.Combine(settingsDirectory, Log.FileName)) { Verbose = options.Verbose };
+        if (claim.Result == SettingsFolderClaim.Outcome.CannotBeCreated)
+            log.Line($"settings folder claim {claim.Path} cannot be created here ({claim.Reason}); a second copy of the game on this folder would not be kept out");
         var settings = StoredSettings.Open(settingsDirectory, log);
         // At a fixed frame time, headless or in a window, a background load lands at the end of the frame that started
         // it: otherwise the frame it lands in would depend on how fast the machine reads files, and --seconds or
         // --screenshot would meet the level at another moment on a loaded machine.
         bool framesFixTheTime = options.Headless || options.FixedFrameTime;
         using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = framesFixTheTime };
+        try
+        {
+            return Play(engine, options, sceneFile, contentRoot, driver, output, stop);
+        }
+        finally
+        {
+            // Every way a run ends short of a crash comes through here: what is still being written goes to disk
+            // before the log closes with the engine.
+            settings.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The failure of a second copy of the game on a folder in use, said in the window until it closes (the player
+    /// may have started the game twice by mistake) and in one line on standard error.
+    /// </summary>
+    private static ProgramFailure FolderInUse(string settingsDirectory, IRunDriver driver, RunOptions options, CancellationToken stop)
+    {
+        if (driver is WindowDriver window)
+        {
+            window.Show(new Desktop.WindowNotice("Stuntline is already running", new[]
+            {
+                $"Another copy of the game is playing with the settings folder {settingsDirectory}.",
+                "Two copies on one folder would each write their own progress over the other's, so this one does not start.",
+                "Close the other copy and start the game again, or start this one with --settings-dir and another folder.",
+            }), options, stop);
+        }
+        return new ProgramFailure($"another copy of the game is already running with the settings folder '{settingsDirectory}' (close it first, or give this one another --settings-dir)");
+    }
+
+    private static int Play(Engine engine, RunOptions options, string? sceneFile, string contentRoot, IRunDriver driver, TextWriter output, CancellationToken stop)
+    {
         engine.Animations.Hooks = Composition.StateHooks;
         if (options.Autoplay) engine.InputFeed = new Game.Autoplay(tapsRings: !options.AutoplayMisses, takesNextLevel: !options.AutoplayStays);
 
@@ -43,7 +81,7 @@ internal static class RunCommand
             if (entries is null)
             {
                 // One line per fault, each naming its place, as for a scene that cannot load: nothing runs.
-                foreach (var error in buildErrors.List) log.Line(error.ToString());
+                foreach (var error in buildErrors.List) engine.Log.Line(error.ToString());
                 return ProgramFailure.FailureExitCode;
             }
             BuildListFile.Register(engine.Scenes, loader, entries);

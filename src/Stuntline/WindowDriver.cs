@@ -31,5 +31,16 @@ internal sealed class WindowDriver : IRunDriver
         return new RunResult(frames, engine.Clock.RealTime - start);
     }
 
+    /// <summary>
+    /// The window with <paramref name="notice"/> over an empty scene until it closes (or --seconds pass, or a
+    /// --screenshot has been written): the game itself does not start.
+    /// </summary>
+    public void Show(WindowNotice notice, RunOptions options, CancellationToken stop)
+    {
+        _window.Host.Notice = notice;
+        using var empty = new Engine(new StoredSettings(), new Log(), _window.Host);
+        Run(empty, options, stop);
+    }
+
     public void Dispose() => _window.Dispose();
 }

@@ -71,6 +71,9 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Equal(first.Output, second.Output);
     }
 
+    private const string EmptySettingsFolder =
+        "stuntline: --settings-dir needs a folder, not an empty value (leave the option out to use the user's configuration folder)";
+
     [Theory]
     [InlineData(new[] { "--headless", "--bogus" }, 2, "stuntline: unknown option '--bogus' (see --help)")]
     [InlineData(new[] { "--headless", "stray" }, 2, "stuntline: unexpected argument 'stray' (options start with --; see --help)")]
@@ -82,6 +85,10 @@ public sealed class ProgramRunTests : IDisposable
     [InlineData(new[] { "--headless", "--input", "w@5-3" }, 2, "stuntline: --input: 'w@5-3' ends at 3 s, not after it starts at 5 s (KEY@START-END holds KEY from START to a later END)")]
     [InlineData(new[] { "--headless=yes" }, 2, "stuntline: --headless takes no value")]
     [InlineData(new[] { "--headless", "--scene", "no/such/scene.yaml" }, 1, "stuntline: there is no scene file 'no/such/scene.yaml'")]
+    // An empty folder is a slip (an unset shell variable), never the player's own configuration folder.
+    [InlineData(new[] { "--headless", "--seconds", "0", "--settings-dir", "" }, 2, EmptySettingsFolder)]
+    [InlineData(new[] { "--headless", "--seconds", "0", "--settings-dir=" }, 2, EmptySettingsFolder)]
+    [InlineData(new[] { "--headless", "--seconds", "0", "--settings-dir", "  " }, 2, EmptySettingsFolder)]
     public void Run_BadCommandLine_ExitsWithOneClearMessage(string[] args, int expectedExit, string message)
     {
         var (exit, output, errors) = _program.Run(args);

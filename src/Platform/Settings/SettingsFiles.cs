@@ -7,6 +7,7 @@ internal sealed class SettingsFiles
     public const string BackupName = "settings.bak";
     public const string TempName = "settings.tmp";
     public const string LockName = "settings.lock";
+    public const string ClaimName = "game.lock";
     public const string MovedAsideMark = ".unreadable-";
 
     public SettingsFiles(string folder)
@@ -16,6 +17,7 @@ internal sealed class SettingsFiles
         Backup = Path.Combine(Folder, BackupName);
         Temp = Path.Combine(Folder, TempName);
         Lock = Path.Combine(Folder, LockName);
+        Claim = Path.Combine(Folder, ClaimName);
     }
 
     public string Folder { get; }
@@ -31,6 +33,9 @@ internal sealed class SettingsFiles
 
     /// <summary>Held, never deleted, by whoever reads or writes the other files.</summary>
     public string Lock { get; }
+
+    /// <summary>Held, never deleted, by the game that plays on this folder, for as long as it runs (<see cref="SettingsFolderClaim"/>).</summary>
+    public string Claim { get; }
 
     /// <summary>A name for a broken file kept for inspection: "settings.txt.unreadable-20250102-153000", then "-2", "-3"...</summary>
     public static string MovedAsideName(string path, DateTime utcNow, int attempt) =>

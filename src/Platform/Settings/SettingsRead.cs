@@ -1,9 +1,15 @@
 namespace Stuntline.Platform.Settings;
 
-/// <summary>One attempt to read a settings file: missing, good with its values, or broken with what was wrong.</summary>
-internal readonly record struct SettingsRead(SettingsRead.Kind Outcome, Dictionary<string, int>? Values, string? Problem)
+/// <summary>
+/// One attempt to read a settings file: missing, whole, or damaged with what could still be read and what could not.
+/// A file that cannot be read at all (a folder, a read error) is damaged with nothing read.
+/// </summary>
+internal readonly record struct SettingsRead(SettingsRead.Kind Outcome, SettingsText? Text)
 {
-    internal enum Kind { Missing, Good, Broken }
+    internal enum Kind { Missing, Whole, Damaged }
+
+    /// <summary>The settings read; empty for a missing file.</summary>
+    public Dictionary<string, int> Values => Text?.Values ?? new Dictionary<string, int>(StringComparer.Ordinal);
 
     public static SettingsRead From(string path)
     {
@@ -11,24 +17,34 @@ internal readonly record struct SettingsRead(SettingsRead.Kind Outcome, Dictiona
         {
             var info = new FileInfo(path);
             if (!info.Exists)
-                return Directory.Exists(path) ? Broken("it is a folder, not a file") : new SettingsRead(Kind.Missing, null, null);
-            if (info.Length > SettingsStore.MaxFileBytes)
-                return Broken($"it is {info.Length} bytes long, far too long for a settings file");
-            return new SettingsRead(Kind.Good, SettingsFileFormat.Parse(File.ReadAllBytes(path)), null);
-        }
-        catch (SettingsFormatException e)
-        {
-            return Broken(e.Message);
+                return Directory.Exists(path) ? Unreadable("it is a folder, not a file") : new SettingsRead(Kind.Missing, null);
+            var text = SettingsFileFormat.Parse(ReadStart(path, SettingsStore.MaxFileBytes, out long length), length);
+            return new SettingsRead(text.IsWhole ? Kind.Whole : Kind.Damaged, text);
         }
         catch (FileNotFoundException)
         {
-            return new SettingsRead(Kind.Missing, null, null);
+            return new SettingsRead(Kind.Missing, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Broken($"it cannot be read: {e.Message}");
+            return Unreadable($"it cannot be read: {e.Message}");
         }
     }
 
-    private static SettingsRead Broken(string problem) => new(Kind.Broken, null, problem);
+    /// <summary>At most <paramref name="limit"/> bytes from the start: a huge file still gives up what it begins with.</summary>
+    private static byte[] ReadStart(string path, long limit, out long length)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        length = stream.Length;
+        var bytes = new byte[Math.Min(length, limit)];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private static SettingsRead Unreadable(string problem)
+    {
+        var text = new SettingsText();
+        text.Dropped.Add(problem);
+        return new SettingsRead(Kind.Damaged, text);
+    }
 }

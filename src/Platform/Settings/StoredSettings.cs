@@ -4,21 +4,21 @@ namespace Stuntline.Platform.Settings;
 
 /// <summary>
 /// Integer settings by key, kept in one file in the settings folder. A missing key reads as 0.
-/// Every set and delete-all is on disk when the call returns (see <see cref="SettingsStore"/> for how a write survives
-/// a crash and a second game process). Reads come from memory: the values this instance last read or wrote, which
-/// include whatever another process had written by then.
-/// A change that cannot be written (a full disk, a lock held elsewhere for long) is logged, kept in memory, and
-/// written with the next change or <see cref="Save"/>.
+/// Reads and changes are in memory and take no time: the values are this instance's own latest, and those another
+/// process had written by the last write. Every change is written in the background, by a thread of this instance,
+/// in the order the changes were made and soon after each (see <see cref="SettingsStore"/> for how a write survives a
+/// crash and a second process); several made together, as by <see cref="SetInts"/>, land in one write.
+/// <see cref="Save"/> waits for what is pending, and <see cref="Dispose"/> does so and ends the thread: a program
+/// calls it when it ends normally. A change that cannot be written (a full disk, a lock held elsewhere for long) is
+/// logged, kept in memory, and written with the next change or <see cref="Save"/>.
 /// </summary>
-public sealed class StoredSettings
+public sealed partial class StoredSettings : IDisposable
 {
     private readonly object _gate = new();
     private readonly SettingsStore? _store;
     private Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _unsaved = new(StringComparer.Ordinal);
-    /// <summary>Values of <see cref="SetMissing"/> not yet written: each is stored only if its key is still absent then.</summary>
-    private readonly Dictionary<string, int> _unsavedMissing = new(StringComparer.Ordinal);
-    private bool _unsavedDeleteAll;
+    /// <summary>Changes the writer has not taken yet.</summary>
+    private readonly SettingsChanges _pending = new();
 
     /// <summary>Settings kept only in memory (tests of other subsystems).</summary>
     public StoredSettings() { }
@@ -26,14 +26,20 @@ public sealed class StoredSettings
     private StoredSettings(SettingsStore store)
     {
         _store = store;
-        lock (_gate) SaveLocked(checkBackup: true);
+        // On the calling thread: the game reads its progress as soon as this returns.
+        _store.Save(_pending, out _values, checkBackup: true);
+        // Started now, not at the first change: starting a thread is no work for the middle of a ride.
+        StartWriter();
     }
 
     /// <summary>
     /// The settings kept in <paramref name="folder"/> (see <see cref="SettingsLocation"/>), which is created if need be.
-    /// Broken files are moved aside and reported to <paramref name="log"/>; no file problem throws.
+    /// Damaged files are moved aside and reported to <paramref name="log"/>; no file problem throws.
     /// </summary>
     public static StoredSettings Open(string folder, Log log) => new(new SettingsStore(folder, log));
+
+    /// <summary>For tests: the settings of a store they have set up (a hook, a wait).</summary>
+    internal static StoredSettings Open(SettingsStore store) => new(store);
 
     /// <summary>For tests: a short wait for a lock that another instance holds on purpose.</summary>
     internal static StoredSettings Open(string folder, Log log, TimeSpan lockTimeout) =>
@@ -42,10 +48,10 @@ public sealed class StoredSettings
     /// <summary>The settings file; null for settings kept in memory.</summary>
     public string? FilePath => _store?.Files.Main;
 
-    /// <summary>True while a change is only in memory because it could not be written.</summary>
+    /// <summary>True while a change is not on disk: not written yet, or kept in memory because it could not be.</summary>
     public bool HasUnsavedChanges
     {
-        get { lock (_gate) return _unsavedDeleteAll || _unsaved.Count > 0 || _unsavedMissing.Count > 0; }
+        get { lock (_gate) return !_pending.IsEmpty || !_writing.IsEmpty; }
     }
 
     public int GetInt(string key)
@@ -67,44 +73,57 @@ public sealed class StoredSettings
         {
             _values[key] = value;
             if (_store is null) return;
-            _unsaved[key] = value;
-            SaveLocked();
+            _pending.Set(key, value);
+            AskForWrite();
+        }
+    }
+
+    /// <summary>
+    /// Stores every one of <paramref name="values"/> in one write, so a crash leaves all of them as they were or all
+    /// as given, never some of each (the progress keys of a finished level belong together). A key given twice takes
+    /// its last value.
+    /// </summary>
+    public void SetInts(ReadOnlySpan<KeyValuePair<string, int>> values)
+    {
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key, nameof(values));
+        lock (_gate)
+        {
+            foreach (var (key, value) in values)
+            {
+                _values[key] = value;
+                if (_store is not null) _pending.Set(key, value);
+            }
+            if (_store is not null) AskForWrite();
         }
     }
 
     /// <summary>
     /// Stores each of <paramref name="values"/> whose key is absent, all in one write, and keeps every key that is
-    /// there (on disk, where another process may have written it meanwhile) as it is. So a crash never leaves some
-    /// of them written and the others not, and nothing is written when every key is already there.
+    /// there as it is, on disk too, where another process may have written it since this instance last looked. So a
+    /// crash never leaves some of them written and the others not, and nothing is written when every key is there.
     /// </summary>
-    /// <returns>The keys that were absent and now hold the value given, in the order given.</returns>
+    /// <returns>The keys that were absent here and now hold the value given, in the order given.</returns>
     public IReadOnlyList<string> SetMissing(IReadOnlyList<KeyValuePair<string, int>> values)
     {
         ArgumentNullException.ThrowIfNull(values);
-        var given = new Dictionary<string, int>(values.Count, StringComparer.Ordinal);
-        foreach (var (key, value) in values)
+        var given = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (key, _) in values)
         {
             ArgumentNullException.ThrowIfNull(key, nameof(values));
-            if (!given.TryAdd(key, value)) throw new ArgumentException($"the key \"{key}\" is given twice", nameof(values));
+            if (!given.Add(key)) throw new ArgumentException($"the key \"{key}\" is given twice", nameof(values));
         }
 
-        var added = new HashSet<string>(StringComparer.Ordinal);
+        var stored = new List<string>();
         lock (_gate)
         {
-            if (_store is null)
+            foreach (var (key, value) in values)
             {
-                foreach (var (key, value) in given)
-                    if (_values.TryAdd(key, value)) added.Add(key);
+                if (!_values.TryAdd(key, value)) continue;
+                stored.Add(key);
+                if (_store is not null) _pending.SetIfMissing(key, value);
             }
-            else
-            {
-                foreach (var (key, value) in given) _unsavedMissing.TryAdd(key, value);
-                SaveLocked(added);
-            }
+            if (_store is not null && stored.Count > 0) AskForWrite();
         }
-        var stored = new List<string>(added.Count);
-        foreach (var (key, _) in values)
-            if (added.Contains(key)) stored.Add(key);
         return stored;
     }
 
@@ -115,36 +134,36 @@ public sealed class StoredSettings
         {
             _values.Clear();
             if (_store is null) return;
-            _unsaved.Clear();
-            _unsavedMissing.Clear();
-            _unsavedDeleteAll = true;
-            SaveLocked();
+            _pending.RemoveEverything();
+            AskForWrite();
         }
     }
 
     /// <summary>
-    /// Writes changes that could not be written before and picks up what other processes have written since.
-    /// True when nothing is left unsaved.
+    /// Waits until every change made so far has been written (or could not be), writing again those that could not be
+    /// before, and picks up what other processes have written since. True when nothing is left unsaved.
     /// </summary>
     public bool Save()
     {
         lock (_gate)
         {
             if (_store is null) return true;
-            return SaveLocked();
+            WaitForWrite(AskForWrite());
+            return _pending.IsEmpty && _writing.IsEmpty;
         }
     }
 
-    private bool SaveLocked(ICollection<string>? added = null, bool checkBackup = false)
+    /// <summary>Writes what is pending and ends the writing thread. A change made after this is written at once.</summary>
+    public void Dispose()
     {
-        bool saved = _store!.Save(_unsaved, _unsavedMissing, _unsavedDeleteAll, out var values, added, checkBackup);
-        _values = values;
-        if (saved)
+        lock (_gate)
         {
-            _unsaved.Clear();
-            _unsavedMissing.Clear();
-            _unsavedDeleteAll = false;
+            if (_store is null || _closed) return;
+            _closing = true;
+            if (_done < _asked || !_pending.IsEmpty || !_writing.IsEmpty) WaitForWrite(AskForWrite());
+            Monitor.PulseAll(_gate);
+            _closed = true;
         }
-        return saved;
+        _writer.Join();
     }
 }

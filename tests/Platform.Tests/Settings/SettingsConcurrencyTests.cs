@@ -24,6 +24,7 @@ public class SettingsConcurrencyTests
         })).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
+        Assert.All(instances, s => Assert.True(s.Save()));
 
         var onDisk = StoredSettingsTests.ReadFile(folder.File(SettingsFiles.MainName));
         Assert.Equal(2 * PerThread + 1, onDisk.Count);
@@ -48,7 +49,9 @@ public class SettingsConcurrencyTests
         var other = StoredSettings.Open(folder.Path, new Log());
 
         other.SetInt("level", 6);
+        other.Save();
         game.SetInt("Coin", 90);
+        game.Save();
 
         Assert.Equal(6, game.GetInt("level"));
         var next = StoredSettings.Open(folder.Path, new Log());
@@ -56,27 +59,58 @@ public class SettingsConcurrencyTests
     }
 
     [Fact]
-    public void SetInt_LockHeldElsewhere_ChangeWaitsInMemoryAndIsSavedLater()
+    public void SetInt_LockHeldElsewhere_WaitsOnceThenKeepsChangesInMemoryUntilItIsFree()
     {
         using var folder = new TempFolder();
         var log = new Log();
-        var settings = StoredSettings.Open(folder.Path, log, lockTimeout: TimeSpan.FromMilliseconds(50));
+        var settings = StoredSettings.Open(folder.Path, log, lockTimeout: TimeSpan.FromSeconds(1));
         settings.SetInt("level", 2);
+        settings.Save();
 
         using (new FileStream(folder.File(SettingsFiles.LockName), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
         {
-            settings.SetInt("level", 3);
-            settings.SetInt("Coin", 10);
+            // A whole second's wait at every write would take 20 s; only the first write waits for the lock.
+            var changes = Task.Run(() =>
+            {
+                for (int coins = 1; coins <= 20; coins++)
+                {
+                    settings.SetInt("Coin", coins);
+                    settings.Save();
+                }
+                settings.SetInt("level", 3);
+                settings.Save();
+            });
+            Assert.True(changes.Wait(TimeSpan.FromSeconds(15)), "every change waited for the held lock");
 
-            Assert.Equal((3, 10), (settings.GetInt("level"), settings.GetInt("Coin")));
+            Assert.Equal((3, 20), (settings.GetInt("level"), settings.GetInt("Coin")));
             Assert.True(settings.HasUnsavedChanges);
-            var line = Assert.Single(log.Recent);
-            Assert.StartsWith($"settings lock {folder.File(SettingsFiles.LockName)} is still held after 0.05 s (", line);
+            Assert.Equal([$"settings lock {folder.File(SettingsFiles.LockName)} is held by another process (still after 1 s); changes are kept in memory and saved with the next one"], log.Recent);
             Assert.Equal(2, StoredSettingsTests.ReadFile(folder.File(SettingsFiles.MainName))["level"]);
         }
 
         Assert.True(settings.Save());
         var next = StoredSettings.Open(folder.Path, new Log());
-        Assert.Equal((3, 10), (next.GetInt("level"), next.GetInt("Coin")));
+        Assert.Equal((3, 20), (next.GetInt("level"), next.GetInt("Coin")));
+    }
+
+    [Fact]
+    public void SetInt_LockIsAFolder_NeverWaitsAndSaysSoOnce()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File(SettingsFiles.LockName));
+        var log = new Log();
+        // Ten minutes for a held lock: a change that took this for one would never end within the test.
+        var settings = StoredSettings.Open(folder.Path, log, lockTimeout: TimeSpan.FromMinutes(10));
+
+        var changes = Task.Run(() =>
+        {
+            for (int coins = 1; coins <= 20; coins++) settings.SetInt("Coin", coins);
+            settings.Save();
+        });
+
+        Assert.True(changes.Wait(TimeSpan.FromSeconds(60)), "a change waited for a lock nobody holds");
+        Assert.Equal(20, settings.GetInt("Coin"));
+        Assert.True(settings.HasUnsavedChanges);
+        Assert.Equal([$"settings lock {folder.File(SettingsFiles.LockName)} cannot be created here (it is a folder); settings are kept in memory only"], log.Recent);
     }
 }

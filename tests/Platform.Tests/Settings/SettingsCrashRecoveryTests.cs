@@ -4,7 +4,8 @@ namespace Stuntline.Platform.Tests.Settings;
 
 /// <summary>
 /// Each state a crash or a broken disk can leave the settings folder in, laid out by hand, and what the next start
-/// must make of it: always the last settings that were completely written, or a first launch when none survive.
+/// must make of it: always the last settings that were completely written, or what survives of a damaged file with
+/// the backup's value for every key it lost, or a first launch when nothing survives.
 /// </summary>
 public class SettingsCrashRecoveryTests
 {
@@ -12,6 +13,18 @@ public class SettingsCrashRecoveryTests
     private static readonly Dictionary<string, int> LastGood = new() { ["level"] = 5, ["leveltext"] = 5, ["alllevelsComplete"] = 5, ["Coin"] = 410 };
     private static readonly Dictionary<string, int> Unfinished = new() { ["level"] = 6, ["leveltext"] = 6, ["alllevelsComplete"] = 6, ["Coin"] = 480 };
     private static readonly Dictionary<string, int> None = new();
+    // The first two thirds of a file end inside its third line: only "Coin" survives them.
+    private static readonly Dictionary<string, int> UnfinishedCoinElseLastGood = new(LastGood) { ["Coin"] = 480 };
+    private static readonly Dictionary<string, int> LastGoodCoinOnly = new() { ["Coin"] = 410 };
+
+    private static Dictionary<string, int> Expected(string name) => name switch
+    {
+        "lastgood" => LastGood,
+        "none" => None,
+        "unfinished coin, else lastgood" => UnfinishedCoinElseLastGood,
+        "lastgood coin only" => LastGoodCoinOnly,
+        _ => throw new ArgumentOutOfRangeException(nameof(name)),
+    };
 
     // What a file in the folder holds.
     public enum Content { Absent, Older, LastGood, Unfinished, UnfinishedCutShort, LastGoodCutShort, Empty, Garbage, OtherText, Folder }
@@ -23,13 +36,13 @@ public class SettingsCrashRecoveryTests
         { "crash while writing the temp file",      Content.LastGood,          Content.Older,   Content.UnfinishedCutShort, "lastgood", 0 },
         { "crash before the first rename",          Content.LastGood,          Content.Older,   Content.Unfinished,         "lastgood", 0 },
         { "crash between the two renames",          Content.Absent,            Content.LastGood, Content.Unfinished,        "lastgood", 0 },
-        { "settings file cut short",                Content.UnfinishedCutShort, Content.LastGood, Content.Absent,           "lastgood", 1 },
+        { "settings file cut short",                Content.UnfinishedCutShort, Content.LastGood, Content.Absent,           "unfinished coin, else lastgood", 1 },
         { "settings file empty after power loss",   Content.Empty,             Content.LastGood, Content.Absent,            "lastgood", 1 },
         { "settings file garbage",                  Content.Garbage,           Content.LastGood, Content.Absent,            "lastgood", 1 },
         { "settings file replaced by other text",   Content.OtherText,         Content.LastGood, Content.Absent,            "lastgood", 1 },
         { "settings file is a folder",              Content.Folder,            Content.LastGood, Content.Absent,            "lastgood", 1 },
         { "settings file garbage, no backup",       Content.Garbage,           Content.Absent,  Content.Absent,             "none",     1 },
-        { "both files garbage",                     Content.Garbage,           Content.LastGoodCutShort, Content.Absent,    "none",     2 },
+        { "settings garbage, backup cut short",     Content.Garbage,           Content.LastGoodCutShort, Content.Absent,    "lastgood coin only", 2 },
         { "settings file missing, backup garbage",  Content.Absent,            Content.Garbage, Content.Unfinished,         "none",     1 },
         { "settings file good, backup garbage",     Content.LastGood,          Content.Garbage, Content.Absent,             "lastgood", 1 },
     };
@@ -48,7 +61,7 @@ public class SettingsCrashRecoveryTests
 
         var settings = StoredSettings.Open(folder.Path, log);
 
-        var expectedValues = expected == "lastgood" ? LastGood : None;
+        var expectedValues = Expected(expected);
         Assert.True(Holds(settings, expectedValues), happened);
         Assert.True(Holds(StoredSettings.Open(folder.Path, new Log()), expectedValues), happened + ", read again");
 
@@ -57,14 +70,15 @@ public class SettingsCrashRecoveryTests
         Assert.Equal(broken, aside.Length);
         foreach (var content in brokenContents)
             Assert.Contains(aside, a => content == Content.Folder ? File.Exists(Path.Combine(a, "inside")) : File.Exists(a) && File.ReadAllBytes(a).SequenceEqual(BytesOf(content)));
-        var brokenLines = log.Recent.Where(l => l.Contains("cannot be used (")).ToList();
+        var brokenLines = log.Recent.Where(l => l.Contains(" is damaged (")).ToList();
         Assert.Equal(broken, brokenLines.Count);
-        Assert.All(brokenLines, l => Assert.Matches(@"^settings (file|backup) /.+ cannot be used \(.+\); moved it to /.+\.unreadable-\d{8}-\d{6}; ", l));
+        Assert.All(brokenLines, l => Assert.Matches(@"^settings (file|backup) /.+ is damaged \(.+\); moved it to /.+\.unreadable-\d{8}-\d{6}; ", l));
         Assert.Equal(broken + (main == Content.Absent && backup == Content.LastGood ? 1 : 0), log.Recent.Count);
 
         // Play goes on from there: the next write keeps what was recovered.
         Assert.False(File.Exists(files.Temp));
         settings.SetInt("Coin", 999);
+        settings.Save();
         var after = new Dictionary<string, int>(expectedValues) { ["Coin"] = 999 };
         Assert.True(Holds(StoredSettings.Open(folder.Path, new Log()), after), happened + ", after the next write");
     }
@@ -81,25 +95,30 @@ public class SettingsCrashRecoveryTests
 
         Assert.False(settings.HasKey("level"));
         var line = Assert.Single(log.Recent);
-        Assert.StartsWith($"settings file {files.Main} cannot be used (line 2: the value of \"level\" is \"twelve\", not a whole number", line);
-        Assert.EndsWith("there is no backup, so the settings start empty", line);
+        Assert.StartsWith($"settings file {files.Main} is damaged (line 2: the value of \"level\" is \"twelve\", not a whole number", line);
+        Assert.EndsWith("nothing in it could be read; there is no backup, so the settings start empty", line);
         Assert.False(File.Exists(files.Main));
     }
 
     [Fact]
-    public void Open_SettingsFileCutShortAtAnyLength_ReadsTheBackupNeverPartOfTheFile()
+    public void Open_SettingsFileCutShortAtAnyLength_KeepsItsWholeLinesAndTakesTheRestFromTheBackup()
     {
         var whole = SettingsFileFormat.Write(Unfinished);
         for (int length = 0; length < whole.Length - 1; length++)
         {
             using var folder = new TempFolder();
             var files = new SettingsFiles(folder.Path);
-            File.WriteAllBytes(files.Main, whole.AsSpan(0, length).ToArray());
+            var cut = whole.AsSpan(0, length).ToArray();
+            File.WriteAllBytes(files.Main, cut);
             Lay(files.Backup, Content.LastGood);
 
             var settings = StoredSettings.Open(folder.Path, new Log());
 
-            Assert.True(Holds(settings, LastGood), $"cut at {length} bytes");
+            // A line that lost its line break may have lost digits too: its key comes from the backup.
+            var expected = new Dictionary<string, int>(LastGood);
+            foreach (var line in Encoding.UTF8.GetString(cut).Split('\n').Skip(1).SkipLast(1))
+                if (line.Split('=') is [var key, var value]) expected[key] = int.Parse(value);
+            Assert.True(Holds(settings, expected), $"cut at {length} bytes");
         }
     }
 

@@ -19,8 +19,10 @@ public class SettingsFileFormatTests
         for (int i = 0; i < AwkwardKeys.Length; i++) values[AwkwardKeys[i]] = i % 2 == 0 ? int.MinValue + i : int.MaxValue - i;
 
         var bytes = SettingsFileFormat.Write(values);
-        var read = SettingsFileFormat.Parse(bytes);
+        var text = SettingsFileFormat.Parse(bytes);
+        var read = text.Values;
 
+        Assert.Empty(text.Dropped);
         Assert.Equal(values.OrderBy(p => p.Key, StringComparer.Ordinal), read.OrderBy(p => p.Key, StringComparer.Ordinal));
         var lines = Encoding.UTF8.GetString(bytes).Split('\n');
         Assert.Equal(AwkwardKeys.Length + 3, lines.Length);
@@ -47,55 +49,74 @@ public class SettingsFileFormatTests
     {
         var read = SettingsFileFormat.Parse(Encoding.UTF8.GetBytes(text));
 
-        Assert.Equal(text.Contains("level") ? 3 : 0, read.GetValueOrDefault("level"));
+        Assert.Empty(read.Dropped);
+        Assert.Equal(text.Contains("level") ? 3 : 0, read.Values.GetValueOrDefault("level"));
     }
 
     [Theory]
-    [InlineData("", "empty")]
-    [InlineData("level=3\nend\n", "line 1: expected \"stuntline settings 1\"")]
-    [InlineData("stuntline settings 2\nend\n", "line 1")]
-    [InlineData("stuntline settings 1\nlevel=3\n", "\"end\" line is missing")]
-    [InlineData("stuntline settings 1\nlevel 3\nend\n", "line 2: expected key=value")]
-    [InlineData("stuntline settings 1\nlevel=three\nend\n", "line 2: the value of \"level\" is \"three\"")]
-    [InlineData("stuntline settings 1\nlevel=\nend\n", "line 2: the value of \"level\"")]
-    [InlineData("stuntline settings 1\nlevel=2147483648\nend\n", "not a whole number")]
-    [InlineData("stuntline settings 1\nlevel=1.5\nend\n", "not a whole number")]
-    [InlineData("stuntline settings 1\nle\\vel=1\nend\n", "line 2: the key holds an unknown escape \"\\v\"")]
-    [InlineData("stuntline settings 1\nlevel\\u00=1\nend\n", "unknown escape")]
-    [InlineData("stuntline settings 1\nlevel\\=1\nend\n", "line 2: expected key=value")]
-    [InlineData("stuntline settings 1\nlev\u0001el=1\nend\n", "line 2: the key holds an unescaped control character U+0001")]
-    [InlineData("stuntline settings 1\nlevel=1\nCoin=2\nlevel=3\nend\n", "line 4: the key \"level\" appears again (first on line 2)")]
-    [InlineData("stuntline settings 1\nlevel=1\nend\nCoin=2\n", "line 4: there is text after the \"end\" line")]
-    public void Parse_BrokenText_SaysWhereAndWhy(string text, string expected)
+    // text, what the one dropped thing is said to be, the settings that are still read
+    [InlineData("", "the file is empty", "")]
+    [InlineData("level=3\nend\n", "line 1: expected \"stuntline settings 1\", found \"level=3\"", "level=3")]
+    [InlineData("stuntline settings 2\nlevel=3\nend\n", "line 1: expected \"stuntline settings 1\", found \"stuntline settings 2\"", "level=3")]
+    [InlineData("stuntline settings 1\nlevel=3\n", "the \"end\" line is missing: the file was cut short after line 2", "level=3")]
+    [InlineData("stuntline settings 1\nlevel=3\nCoin=12", "the \"end\" line is missing: the file was cut short in line 3 (\"Coin=12\", which is dropped)", "level=3")]
+    [InlineData("stuntline settings 1\nlevel 3\nCoin=5\nend\n", "line 2: expected key=value, found \"level 3\"", "Coin=5")]
+    [InlineData("stuntline settings 1\nlevel=three\nCoin=5\nend\n", "line 2: the value of \"level\" is \"three\", not a whole number from -2147483648 to 2147483647", "Coin=5")]
+    [InlineData("stuntline settings 1\nlevel=\nend\n", "line 2: the value of \"level\" is \"\"", "")]
+    [InlineData("stuntline settings 1\nlevel=2147483648\nend\n", "line 2: the value of \"level\" is \"2147483648\", not a whole number", "")]
+    [InlineData("stuntline settings 1\nlevel=12.5\nend\n", "line 2: the value of \"level\" is \"12.5\", not a whole number", "")]
+    [InlineData("stuntline settings 1\nle\\vel=1\nend\n", "line 2: the key holds an unknown escape \"\\v\"", "")]
+    [InlineData("stuntline settings 1\nlevel\\u00=1\nend\n", "line 2: the key holds an unknown escape \"\\u\"", "")]
+    [InlineData("stuntline settings 1\nlevel\\=1\nend\n", "line 2: expected key=value", "")]
+    [InlineData("stuntline settings 1\nlev\u0001el=1\nend\n", "line 2: the key holds an unescaped control character U+0001", "")]
+    // A key given twice: the later line wins, for the game writes each key once, so the second was added by hand.
+    [InlineData("stuntline settings 1\nlevel=1\nCoin=2\nlevel=3\nend\n", "line 2: the key \"level\" is given again on line 4, whose value 3 is kept", "Coin=2,level=3")]
+    // The game writes nothing after the end line: what is there is not its settings.
+    [InlineData("stuntline settings 1\nlevel=1\nend\nCoin=2\n\nlevel=9\n", "line 4: there is text after the \"end\" line (2 lines)", "level=1")]
+    public void Parse_DamagedText_DropsOnlyWhatCannotBeReadAndSaysWhereAndWhy(string text, string dropped, string survives)
     {
-        var e = Assert.Throws<SettingsFormatException>(() => SettingsFileFormat.Parse(Encoding.UTF8.GetBytes(text)));
+        var read = SettingsFileFormat.Parse(Encoding.UTF8.GetBytes(text));
 
-        Assert.Contains(expected, e.Message);
+        Assert.StartsWith(dropped, Assert.Single(read.Dropped));
+        var expected = survives.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('=')).ToDictionary(p => p[0], p => int.Parse(p[1]));
+        Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal), read.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
     }
 
     [Fact]
-    public void Parse_InvalidUtf8_IsRejected()
+    public void Parse_LineThatIsNotUtf8_CostsThatLineOnly()
     {
-        var bytes = Encoding.UTF8.GetBytes("stuntline settings 1\nlevel=3\nend\n").Concat(new byte[] { 0xC3 }).ToArray();
+        var bytes = Encoding.UTF8.GetBytes("stuntline settings 1\nCoin=5\nlev").Concat(new byte[] { 0xC3, 0x28 })
+            .Concat(Encoding.UTF8.GetBytes("el=3\nleveltext=2\nend\n")).ToArray();
 
-        var e = Assert.Throws<SettingsFormatException>(() => SettingsFileFormat.Parse(bytes));
+        var read = SettingsFileFormat.Parse(bytes);
 
-        Assert.Contains("UTF-8", e.Message);
+        Assert.Equal(new[] { "line 3: it is not UTF-8 text" }, read.Dropped);
+        Assert.Equal((5, 2, false), (read.Values["Coin"], read.Values["leveltext"], read.Values.ContainsKey("level")));
     }
 
     [Fact]
-    public void Parse_FileCutShortAnywhere_IsNeverReadAsFewerSettings()
+    public void Parse_FileCutShortAnywhere_KeepsOnlyItsCompleteLinesAndSaysItIsCut()
     {
-        var whole = SettingsFileFormat.Write(new Dictionary<string, int>
+        var values = new Dictionary<string, int>
         {
-            ["level"] = 12, ["leveltext"] = 12, ["alllevelsComplete"] = 14, ["Coin"] = 120, ["naïve 日本語 = \n"] = -7,
-        });
+            ["level"] = 12, ["leveltext"] = 12, ["alllevelsComplete"] = 14, ["Coin"] = 1200, ["naïve 日本語 = \n"] = -7,
+        };
+        var whole = SettingsFileFormat.Write(values);
 
         // Only the final line break may go: everything before it carries settings or the end mark.
         for (int length = 0; length < whole.Length - 1; length++)
         {
             var cut = whole.AsSpan(0, length).ToArray();
-            Assert.Throws<SettingsFormatException>(() => SettingsFileFormat.Parse(cut));
+            var read = SettingsFileFormat.Parse(cut);
+
+            Assert.NotEmpty(read.Dropped);
+            // A line that lost its line break may have lost digits too ("Coin=12" of "Coin=1200"): never read.
+            var complete = Encoding.UTF8.GetString(cut[..(Array.LastIndexOf(cut, (byte)'\n') + 1)]);
+            foreach (var (key, value) in read.Values)
+            {
+                Assert.Equal(values[key], value);
+                Assert.Contains(Encoding.UTF8.GetString(SettingsFileFormat.Write(new Dictionary<string, int> { [key] = value })).Split('\n')[1] + "\n", complete);
+            }
         }
     }
 }

@@ -28,6 +28,7 @@ public class StoredSettingsTests
         var first = StoredSettings.Open(folder.Path, new Log());
         foreach (var (key, value) in Progress) first.SetInt(key, value);
         first.SetInt("Coin", 1300);
+        first.Dispose();
 
         var log = new Log();
         var next = StoredSettings.Open(folder.Path, log);
@@ -45,11 +46,13 @@ public class StoredSettingsTests
         foreach (var (key, value) in Progress) first.SetInt(key, value);
 
         first.DeleteAll();
+        first.Save();
 
         Assert.False(first.HasKey("level"));
         var next = StoredSettings.Open(folder.Path, new Log());
         foreach (var key in Progress.Keys) Assert.False(next.HasKey(key));
         next.SetInt("level", 1);
+        next.Save();
         Assert.Equal(1, StoredSettings.Open(folder.Path, new Log()).GetInt("level"));
     }
 
@@ -76,11 +79,13 @@ public class StoredSettingsTests
     {
         using var folder = new TempFolder();
         var game = StoredSettings.Open(folder.Path, new Log());
-        StoredSettings.Open(folder.Path, new Log()).SetInt("level", 6);
+        using (var other = StoredSettings.Open(folder.Path, new Log())) other.SetInt("level", 6);
 
-        var stored = game.SetMissing(Starting);
+        // This instance has not seen the other's level yet, so it means to store its own: the disk's is kept.
+        game.SetMissing(Starting);
+        game.Save();
 
-        Assert.Equal(["leveltext", "Coin"], stored);
+        Assert.Equal(6, game.GetInt("level"));
         var next = StoredSettings.Open(folder.Path, new Log());
         Assert.Equal((6, 1, 0), (next.GetInt("level"), next.GetInt("leveltext"), next.GetInt("Coin")));
     }
@@ -94,10 +99,11 @@ public class StoredSettingsTests
 
         game.SetMissing(Starting);
 
+        Assert.False(game.Save());
         Assert.True(game.HasUnsavedChanges);
         Assert.Equal(1, game.GetInt("level"));
         Directory.Delete(folder.File(SettingsFiles.TempName));
-        StoredSettings.Open(folder.Path, new Log()).SetInt("level", 6);
+        using (var other = StoredSettings.Open(folder.Path, new Log())) other.SetInt("level", 6);
         Assert.True(game.Save());
         var next = StoredSettings.Open(folder.Path, new Log());
         Assert.Equal((6, 1, 0), (next.GetInt("level"), next.GetInt("leveltext"), next.GetInt("Coin")));
@@ -109,10 +115,13 @@ public class StoredSettingsTests
         using var folder = new TempFolder();
         var settings = StoredSettings.Open(folder.Path, new Log());
         settings.SetInt("level", 1);
+        settings.Save();
         settings.SetInt("level", 2);
+        settings.Save();
 
         // Setting a value the file already holds writes nothing, so the backup still has the version before it.
         settings.SetInt("level", 2);
+        settings.Save();
 
         Assert.Equal(2, ReadFile(folder.File(SettingsFiles.MainName))["level"]);
         Assert.Equal(1, ReadFile(folder.File(SettingsFiles.BackupName))["level"]);
@@ -126,12 +135,14 @@ public class StoredSettingsTests
         var log = new Log();
         var settings = StoredSettings.Open(folder.Path, log);
         settings.SetInt("level", 1);
+        settings.Save();
         // A folder where the temp file goes makes every write fail, as a full disk would.
         Directory.CreateDirectory(folder.File(SettingsFiles.TempName));
 
         settings.SetInt("level", 2);
         settings.SetInt("Coin", 30);
 
+        Assert.False(settings.Save());
         Assert.Equal(2, settings.GetInt("level"));
         Assert.True(settings.HasUnsavedChanges);
         Assert.Equal(1, ReadFile(folder.File(SettingsFiles.MainName))["level"]);
@@ -141,6 +152,7 @@ public class StoredSettingsTests
         Directory.Delete(folder.File(SettingsFiles.TempName));
         settings.SetInt("leveltext", 2);
 
+        Assert.True(settings.Save());
         Assert.False(settings.HasUnsavedChanges);
         var next = StoredSettings.Open(folder.Path, new Log());
         Assert.Equal((2, 30, 2), (next.GetInt("level"), next.GetInt("Coin"), next.GetInt("leveltext")));
@@ -152,6 +164,7 @@ public class StoredSettingsTests
         using var folder = new TempFolder();
         var settings = StoredSettings.Open(folder.Path, new Log());
         settings.SetInt("level", 5);
+        settings.Save();
         Directory.CreateDirectory(folder.File(SettingsFiles.TempName));
 
         settings.DeleteAll();
@@ -170,7 +183,7 @@ public class StoredSettingsTests
         using var folder = new TempFolder();
         var nested = Path.Combine(folder.Path, "config", "stuntline");
 
-        StoredSettings.Open(nested, new Log()).SetInt("level", 4);
+        using (var first = StoredSettings.Open(nested, new Log())) first.SetInt("level", 4);
 
         Assert.Equal(4, StoredSettings.Open(nested, new Log()).GetInt("level"));
     }
@@ -187,6 +200,7 @@ public class StoredSettingsTests
         settings.SetInt("level", 2);
         settings.SetInt("Coin", 9);
 
+        Assert.False(settings.Save());
         Assert.Equal((2, 9), (settings.GetInt("level"), settings.GetInt("Coin")));
         Assert.True(settings.HasUnsavedChanges);
         var line = Assert.Single(log.Recent);
@@ -194,5 +208,11 @@ public class StoredSettingsTests
         Assert.Equal("something else", File.ReadAllText(notAFolder));
     }
 
-    internal static Dictionary<string, int> ReadFile(string path) => SettingsFileFormat.Parse(File.ReadAllBytes(path));
+    /// <summary>The settings in a file the game wrote, which is always whole.</summary>
+    internal static Dictionary<string, int> ReadFile(string path)
+    {
+        var text = SettingsFileFormat.Parse(File.ReadAllBytes(path));
+        Assert.Empty(text.Dropped);
+        return text.Values;
+    }
 }

@@ -72,11 +72,13 @@ public sealed partial class FirstLevelHeadlessTests : IDisposable
     [InlineData(0)]
     [InlineData(14)]
     [InlineData(-7)]
-    public void Launch_DamagedStoredLevel_LoadsLevel1AndSaysSoOnce(int stored)
+    public void Launch_DamagedStoredLevel_LoadsTheLevelShownAndSaysSoOnce(int stored)
     {
-        var settings = StoredSettings.Open(_program.SettingsDirectory, new Log());
-        settings.SetInt("level", stored);
-        settings.SetInt("leveltext", 3);
+        using (var settings = StoredSettings.Open(_program.SettingsDirectory, new Log()))
+        {
+            settings.SetInt("level", stored);
+            settings.SetInt("leveltext", 3);
+        }
 
         var (exit, output, errors) = _program.Run("--headless", "--seconds", "8", "--input", "space@3");
 
@@ -84,6 +86,8 @@ public sealed partial class FirstLevelHeadlessTests : IDisposable
         Assert.Contains($"stored level {stored} ", Assert.Single(ProgramHarness.Lines(errors)));
         Assert.Single(ProgramHarness.Lines(output));
         Assert.Equal("riding", Summary(output).State);
+        // The HUD said level 3, so level 3 is the one played.
+        Assert.Equal("3", ProgramHarness.SummaryFields(output)["level"]);
     }
 }
 

@@ -41,11 +41,13 @@ public class FirstLevelInWindowTests
 
         // Another player's progress: another level number and coin count on the same level 1.
         using var other = new ProgramHarness();
-        var settings = StoredSettings.Open(other.SettingsDirectory, new Log());
-        settings.SetInt("level", 1);
-        settings.SetInt("leveltext", 7);
-        settings.SetInt("alllevelsComplete", 7);
-        settings.SetInt("Coin", 4280);
+        using (var settings = StoredSettings.Open(other.SettingsDirectory, new Log()))
+        {
+            settings.SetInt("level", 1);
+            settings.SetInt("leveltext", 7);
+            settings.SetInt("alllevelsComplete", 7);
+            settings.SetInt("Coin", 4280);
+        }
         var progressed = Shoot(other, Path.Combine(other.Folder("shots"), "progressed.png"), 3.5, pressSpace: false);
 
         using var a = Picture(waiting.Path);

@@ -13,26 +13,26 @@ public static class LevelProgression
     /// <summary>The highest level scene of the build.</summary>
     public const int LastLevel = 13;
 
-    /// <summary>Advance the stored settings once for a finished course and log the new level.</summary>
+    /// <summary>
+    /// Advance the stored settings once for a finished course and log the new level. The three keys are worked out
+    /// by the rule's steps in their order and then stored in one write, so a crash leaves them all as they were or
+    /// all advanced, never out of step.
+    /// </summary>
     public static void Advance(StoredSettings settings, RandomSource random, Log log)
     {
         int level = settings.GetInt(StoredKeys.Level);
-        if (level > LastOrderedLevel || settings.GetInt(StoredKeys.AllLevelsComplete) > LastOrderedLevel)
+        int text = settings.GetInt(StoredKeys.LevelText);
+        int all = settings.GetInt(StoredKeys.AllLevelsComplete);
+        bool randomPhase = level > LastOrderedLevel || all > LastOrderedLevel;
+        int next;
+        if (randomPhase)
         {
-            settings.SetInt(StoredKeys.LevelText, settings.GetInt(StoredKeys.LevelText) + 1);
-            int next;
             do next = random.Range(FirstLevel, LastOrderedLevel + 1);
             while (next == level);
-            settings.SetInt(StoredKeys.Level, next);
-            settings.SetInt(StoredKeys.AllLevelsComplete, settings.GetInt(StoredKeys.AllLevelsComplete) + 1);
-            log.Debug("working");
         }
-        else
-        {
-            settings.SetInt(StoredKeys.Level, level + 1);
-            settings.SetInt(StoredKeys.LevelText, settings.GetInt(StoredKeys.LevelText) + 1);
-            settings.SetInt(StoredKeys.AllLevelsComplete, settings.GetInt(StoredKeys.AllLevelsComplete) + 1);
-        }
-        log.Debug(settings.GetInt(StoredKeys.Level));
+        else next = level + 1;
+        settings.SetInts([new(StoredKeys.Level, next), new(StoredKeys.LevelText, text + 1), new(StoredKeys.AllLevelsComplete, all + 1)]);
+        if (randomPhase) log.Debug("working");
+        log.Debug(next);
     }
 }

@@ -68,12 +68,9 @@ public sealed class SplashController : Behaviour
         _loading = StartSequence(StartLoad());
     }
 
-    /// <summary>Bound to a control: store <see cref="ChangeSaveLevel"/> as the level to load and to show.</summary>
-    public void ChangeSavelevel()
-    {
-        Engine.Settings.SetInt(StoredKeys.Level, ChangeSaveLevel);
-        Engine.Settings.SetInt(StoredKeys.LevelText, ChangeSaveLevel);
-    }
+    /// <summary>Bound to a control: store <see cref="ChangeSaveLevel"/> as the level to load and to show, in one write.</summary>
+    public void ChangeSavelevel() =>
+        Engine.Settings.SetInts([new(StoredKeys.Level, ChangeSaveLevel), new(StoredKeys.LevelText, ChangeSaveLevel)]);
 
     /// <summary>Bound to a control: write the stored level to the log.</summary>
     public void ChangeSavelevel1() => Engine.Log.Debug(Engine.Settings.GetInt(StoredKeys.Level));

@@ -33,7 +33,8 @@ public sealed class FirstLaunchTests : IDisposable
         string? original = before is null ? null : $"stuntline settings 1\n{before}\n\nend\n";
         if (original is not null) File.WriteAllText(MainFile, original);
 
-        using (var s = new LoadingScene(StoredSettings.Open(_folder, new Log())))
+        using (var settings = StoredSettings.Open(_folder, new Log()))
+        using (var s = new LoadingScene(settings))
         {
             s.Frames(1);
             var lines = s.Engine.Log.Recent.Where(l => l.StartsWith("first launch", StringComparison.Ordinal)).ToList();

@@ -139,6 +139,30 @@ public class ShippedLevelTests
     }
 
     [Theory]
+    // stored level, leveltext, alllevelsComplete -> the level loaded, and the number its HUD shows
+    [InlineData(0, 4, 4, 4, 4)]          // first pass: the number shown is the level being played, so it is the one to load
+    [InlineData(14, 2, 2, 2, 2)]
+    [InlineData(-3, 0, 0, 1, 1)]         // nothing to go by: level 1, shown as level 1
+    [InlineData(99999, 20, 20, 1, 20)]   // random phase: the number shown counts finished courses and keeps counting
+    public void Launch_StoredLevelOutOfRange_LoadsALevelWhoseHudShowsTheStoredPair(int level, int text, int all, int loaded, int shown)
+    {
+        var settings = new StoredSettings();
+        settings.SetInt(StoredKeys.Level, level);
+        settings.SetInt(StoredKeys.LevelText, text);
+        settings.SetInt(StoredKeys.AllLevelsComplete, all);
+        using var b = new ShippedBuild(settings);
+        b.Engine.StartScene(0);
+
+        b.Frames(70);
+
+        Assert.Equal(loaded, b.Engine.ActiveSceneIndex);
+        Assert.Equal((loaded, shown, all), (settings.GetInt(StoredKeys.Level), settings.GetInt(StoredKeys.LevelText), settings.GetInt(StoredKeys.AllLevelsComplete)));
+        var label = canvasManager.instance.levelInfo.Children[0].Children[0].GetComponent<HudText>()!;
+        Assert.Equal($"Level {shown}", label.Text);
+        Assert.Single(b.Engine.Log.Recent, l => l.StartsWith($"stored level {level} is not a level of this game", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(5)]
     [InlineData(7)]
     [InlineData(13)]

@@ -112,7 +112,8 @@ public class SplashControllerTests
         var complaints = s.Engine.Log.Recent.Where(l => l.Contains("level")).ToList();
         Assert.Single(complaints);
         Assert.Contains($"stored level {stored} ", complaints[0]);
-        Assert.Equal(1, s.Settings.GetInt(StoredKeys.Level));
+        // The stored level text (9) is no level of this three-level build either, so level 1 is shown as level 1.
+        Assert.Equal((1, 1), (s.Settings.GetInt(StoredKeys.Level), s.Settings.GetInt(StoredKeys.LevelText)));
     }
 
     [Fact]
