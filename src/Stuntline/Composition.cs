@@ -38,5 +38,6 @@ internal static class Composition
     /// </summary>
     public static ContentCheck ContentCheck() =>
         Platform.ContentCheck.ForScenes(Catalogue, StateHooks)
-            .Add(new AnimationFileChecker(StateHooks, Catalogue));
+            .Add(new AnimationFileChecker(StateHooks, Catalogue))
+            .Add(new Platform.Audio.SoundFileChecker());
 }

@@ -1,8 +1,10 @@
+using Stuntline.Platform.Audio;
+
 namespace Stuntline.Platform;
 
 /// <summary>
 /// The running game: the clock, delayed calls, timed sequences, delayed destruction and tweens, stored settings,
-/// log, input, the scene list and the active scene. One per process (tests make as many as they like; nothing here
+/// log, input, sound, the scene list and the active scene. One per process (tests make as many as they like; nothing here
 /// is static).
 /// </summary>
 public sealed class Engine : IDisposable
@@ -25,6 +27,7 @@ public sealed class Engine : IDisposable
         Log = log ?? new Log();
         Host = host ?? new NullHost();
         Random = new RandomSource(randomSeed);
+        Audio = new AudioEngine(this);
         ActiveScene = new Scene(this, "(empty)", -1);
     }
 
@@ -39,6 +42,8 @@ public sealed class Engine : IDisposable
     public Log Log { get; }
     public IHost Host { get; set; }
     public RandomSource Random { get; }
+    /// <summary>Sound effects, loops and music; heard through the window's device, recorded without one.</summary>
+    public AudioEngine Audio { get; }
     public InputState Input { get; } = new();
     public InputScript? InputScript { get; set; }
     /// <summary>Presses made by code each frame, after the script's (an autoplay).</summary>
@@ -187,6 +192,7 @@ public sealed class Engine : IDisposable
     {
         // Unload first: OnDisabled and OnDestroyed may start calls, sequences and tweens, and those end here too.
         ActiveScene.Dispose();
+        Audio.EndScene();
         DelayedCalls.Clear();
         TimedSequences.Clear();
         DelayedDestruction.Clear();
