@@ -8,7 +8,8 @@ internal static class CheckCommand
     {
         "check DIR: DIR is a content folder (it holds scenes/build.yaml). Every scene file under it (scenes/, demos/,",
         "or any YAML file that starts a scene with 'objects:'), every template and every animation file is read and",
-        "checked, and each scene and template is built once without a window and without running a frame, so what",
+        "checked, every sound recipe and music pattern (sounds/, music/) is read and made, and each scene and template",
+        "is built once without a window and without running a frame, so what",
         "would stop a scene from loading is found here: bad values, dangling or missing required references, a path",
         "with fewer than two anchors or no length, a clip naming a bone its rig lacks. Each error is printed as",
         "file:line:column: message; the exit code is 1 when there is any (also for a folder with no scene).",

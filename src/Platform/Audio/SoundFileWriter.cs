@@ -3,7 +3,7 @@ using NAudio.Wave;
 namespace Stuntline.Platform.Audio;
 
 /// <summary>Writes a clip as a 16-bit mono WAV file, the form every sound program opens.</summary>
-internal static class SoundFileWriter
+public static class SoundFileWriter
 {
     public static void WriteWave(string path, SoundClip clip)
     {
@@ -11,7 +11,7 @@ internal static class SoundFileWriter
         WriteWave(stream, clip.Samples);
     }
 
-    public static void WriteWave(Stream stream, ReadOnlySpan<float> samples)
+    internal static void WriteWave(Stream stream, ReadOnlySpan<float> samples)
     {
         using var writer = new WaveFileWriter(new NonClosing(stream), new WaveFormat(SoundClip.SampleRate, 16, 1));
         var pcm = new short[Math.Min(samples.Length, 8192)];

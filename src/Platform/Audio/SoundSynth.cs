@@ -14,6 +14,8 @@ internal static class SoundSynth
     private const int Rate = SoundClip.SampleRate;
     /// <summary>Filter sweeps retune every this many samples: smooth to the ear, a sixteenth of the cost.</summary>
     private const int FilterRetuneSamples = 16;
+    /// <summary>Vibrato and tremolo are worked out every this many samples.</summary>
+    private const int WobbleSamples = 8;
     private const double FadeInSeconds = 0.001;
     private const double FadeOutSeconds = 0.004;
     private const double LoopBlendSeconds = 0.1;
@@ -72,31 +74,40 @@ internal static class SoundSynth
         var filter = v.Filter is { } f ? MakeFilter(f) : null;
         var noise = new NoiseSource(v.Seed);
         double pitch = v.Pitch * pitchRatio;
-        double sweepRatio = v.Sweep is { } end ? end / v.Pitch : 1;
-        double sweepSeconds = v.SweepTime ?? seconds;
-        double cutoffRatio = v.Filter is { Sweep: { } cEnd } fs ? cEnd / fs.Cutoff : 1;
-        double phase = 0;
+        // Sweeps are exponential (even steps of pitch): a running factor a sample instead of a power.
+        double sweepSamples = (v.SweepTime ?? seconds) * Rate;
+        double sweepStep = v.Sweep is { } end ? Math.Pow(end / v.Pitch, 1 / sweepSamples) : 1;
+        double cutoffStep = v.Filter is { Sweep: { } cEnd } fs ? Math.Pow(cEnd / fs.Cutoff, FilterRetuneSamples / (double)count) : 1;
+        double cutoff = v.Filter?.Cutoff ?? 0;
+        double hz = pitch, phase = 0, wobblePitch = 1, wobbleLevel = 1;
         float volume = (float)v.Volume;
 
         for (int i = 0; i < count; i++)
         {
             if (i == gate) envelope.Gate(false);
-            double t = i / (double)Rate;
-            double hz = sweepRatio == 1 ? pitch : pitch * Math.Pow(sweepRatio, Math.Min(t / sweepSeconds, 1));
-            if (v.Vibrato is { } vib) hz *= Math.Pow(2, vib.Depth * Math.Sin(2 * Math.PI * vib.Rate * t) / 12);
-            double dt = Math.Min(hz / Rate, 0.5);
+            if (i % WobbleSamples == 0)
+            {
+                // The wobbles are slow: worked out every few samples, they sound the same for a fraction of the cost.
+                double t = i / (double)Rate;
+                if (v.Vibrato is { } vib) wobblePitch = Math.Pow(2, vib.Depth * Math.Sin(2 * Math.PI * vib.Rate * t) / 12);
+                if (v.Tremolo is { } trem) wobbleLevel = 1 - trem.Depth * (0.5 - 0.5 * Math.Cos(2 * Math.PI * trem.Rate * t));
+            }
+            if (i < sweepSamples) hz *= sweepStep;
+            double dt = Math.Min(hz * wobblePitch / Rate, 0.5);
 
             double sample = v.FileSamples is { } file ? (i < file.Length ? file[i] : 0) : Oscillator(v, phase, dt, noise);
             if (v.Noise > 0) sample = sample * (1 - v.Noise) + noise.White() * v.Noise;
             phase += dt;
             if (phase >= 1) phase -= 1;
 
-            double level = envelope.Process();
-            if (v.Tremolo is { } trem) level *= 1 - trem.Depth * (0.5 - 0.5 * Math.Cos(2 * Math.PI * trem.Rate * t));
-            float value = (float)(sample * level);
+            float value = (float)(sample * envelope.Process() * wobbleLevel);
             if (filter is not null)
             {
-                if (cutoffRatio != 1 && i % FilterRetuneSamples == 0) Retune(filter, v.Filter!, v.Filter!.Cutoff * Math.Pow(cutoffRatio, t / seconds));
+                if (cutoffStep != 1 && i % FilterRetuneSamples == 0)
+                {
+                    Retune(filter, v.Filter!, cutoff);
+                    cutoff *= cutoffStep;
+                }
                 value = filter.Transform(value);
             }
             output[start + i] += value * volume;
