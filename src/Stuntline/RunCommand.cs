@@ -29,6 +29,7 @@ internal static class RunCommand
         var settings = StoredSettings.Open(settingsDirectory, log);
         using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = options.Headless };
         engine.Animations.Hooks = Composition.StateHooks;
+        engine.Audio.Preload(); // the sounds are made in the background while the first scene loads
         if (options.Autoplay) engine.InputFeed = new Game.Autoplay(tapsRings: !options.AutoplayMisses, takesNextLevel: !options.AutoplayStays);
 
         var loader = new SceneLoader(Composition.Catalogue, contentRoot);
