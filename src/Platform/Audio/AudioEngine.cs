@@ -44,6 +44,7 @@ public sealed class AudioEngine
     private MusicCue? _pendingMusic;
     private float _pendingFade;
     private float _master = 1, _musicVolume = 1, _effectsVolume = 1;
+    private long _plays;
 
     internal AudioEngine(Engine engine)
     {
@@ -120,6 +121,7 @@ public sealed class AudioEngine
             Pitch = Pitch(pitch),
             Follows = followTimeScale,
             Remaining = clip.Seconds,
+            Started = ++_plays,
         };
         (voice.SentVolume, voice.SentPitch) = EffectMix(voice.Volume, voice.Pitch, voice.Follows);
         _output.Start(v, clip, voice.SentVolume, voice.SentPitch, looping: false);
@@ -131,7 +133,7 @@ public sealed class AudioEngine
         for (int i = 0; i < _effects.Length; i++)
         {
             if (!_effects[i].Active) return i;
-            if (_effects[i].Remaining < _effects[oldest].Remaining) oldest = i;
+            if (_effects[i].Started < _effects[oldest].Started) oldest = i;
         }
         return oldest;
     }
@@ -424,6 +426,8 @@ public sealed class AudioEngine
         public bool Follows;
         /// <summary>Seconds of the clip still to play, counted down at the pitch it plays at.</summary>
         public double Remaining;
+        /// <summary>When it started, counted in plays: the oldest gives way when every voice is busy.</summary>
+        public long Started;
         public float SentVolume, SentPitch;
     }
 
