@@ -13,7 +13,7 @@ internal static class MusicSynth
         int loopSamples = (int)Math.Round(pattern.LoopSteps * stepSamples);
         // Each track is rendered on its own buffer side by side, then the tracks are summed.
         var parts = new (float[] Mix, List<float> Tails)[pattern.Tracks.Count];
-        Parallel.For(0, parts.Length, t => parts[t] = RenderTrack(pattern, pattern.Tracks[t], stepSamples, loopSamples));
+        Parallel.For(0, parts.Length, SoundLibrary.Share, t => parts[t] = RenderTrack(pattern, pattern.Tracks[t], stepSamples, loopSamples));
         var mix = new float[loopSamples];
         var tails = new List<float>(); // the part past the loop's end
         foreach (var (part, partTails) in parts)

@@ -19,6 +19,9 @@ public sealed class SoundLibrary
 
     private SoundLibrary() { }
 
+    /// <summary>Made in the background while a window opens and a scene loads: half the cores, so those go on at pace.</summary>
+    internal static readonly ParallelOptions Share = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+
     public static SoundLibrary Empty { get; } = new();
 
     /// <summary>Every clip, effects first, each in name order; a clip's <see cref="SoundClip.Id"/> is its place here.</summary>
@@ -30,7 +33,7 @@ public sealed class SoundLibrary
     public SoundClip? FindEffect(string nameOrPath) => _effects.GetValueOrDefault(nameOrPath);
     public SoundClip? FindMusic(string nameOrPath) => _music.GetValueOrDefault(nameOrPath);
 
-    /// <summary>Read and make everything in the folder; the files are made side by side on the thread pool.</summary>
+    /// <summary>Read and make everything in the folder; the files are made side by side on half the cores.</summary>
     public static SoundLibrary Load(string contentRoot)
     {
         var clock = Stopwatch.StartNew();
@@ -39,7 +42,7 @@ public sealed class SoundLibrary
         files.AddRange(Files(contentRoot, SoundsFolder));
         files.AddRange(Files(contentRoot, MusicFolder));
         var made = new (SoundClip? Clip, ContentErrors Errors)[files.Count];
-        Parallel.For(0, files.Count, i =>
+        Parallel.For(0, files.Count, Share, i =>
         {
             var errors = new ContentErrors();
             made[i] = (Make(contentRoot, files[i], errors), errors);
