@@ -5,6 +5,7 @@ public static class Program
 {
     private static readonly Dictionary<string, (string What, Action Run)> Benchmarks = new()
     {
+        ["audio"] = ("making every sound, what sound adds to a level load, and bytes per played sound", AudioBench.Run),
         ["engine"] = ("headless frames of 500 objects with frame callbacks and value tweens", EngineFrameBench.Run),
         ["paths"] = ("path queries per frame: placement, closest distance; allocations", PathQueryBench.Run),
         ["physics"] = ("physics step time: five thrown ragdolls, 200 trigger volumes; allocations", PhysicsBench.Run),

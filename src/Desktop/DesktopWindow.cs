@@ -4,9 +4,9 @@ namespace Stuntline.Desktop;
 
 /// <summary>
 /// The game's window and what it holds on the graphics side (meshes, the lit shader, sprites, fonts, read from the
-/// content folder of the engine it draws). It drives
+/// content folder of the engine it draws) and the audio device, when there is one. It drives
 /// the engine's frames from its own clock: Esc pauses and resumes (no frame runs while paused; the last one stays
-/// on screen under a veil), F11 toggles full screen. One window per process, used from the thread that opened it.
+/// on screen under a veil, the game's sounds hold and the music plays on ducked), F11 toggles full screen. One window per process, used from the thread that opened it.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -16,6 +16,8 @@ public sealed class DesktopWindow : IDisposable
     private readonly LitShader _shader;
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
+    private readonly string _audioProblem;
+    private Engine? _heard;
     private bool _disposed;
 
     private DesktopWindow(WindowOptions options)
@@ -36,6 +38,7 @@ public sealed class DesktopWindow : IDisposable
         _fonts = new FontCache();
         _world = new WorldPass(_meshes, _shader);
         Host = new RaylibHost(_input, _world, new HudPass(_textures, _fonts), new GuiPass(_textures), _fonts, _textures);
+        Audio = RaylibAudioOutput.TryOpen(out _audioProblem);
     }
 
     /// <summary>Open the window, or explain in one line why it cannot be opened.</summary>
@@ -53,6 +56,9 @@ public sealed class DesktopWindow : IDisposable
     }
 
     public RaylibHost Host { get; }
+
+    /// <summary>The audio device's output; null when there is none and the game plays silently.</summary>
+    public RaylibAudioOutput? Audio { get; }
 
     public bool Paused { get; private set; }
 
@@ -94,13 +100,16 @@ public sealed class DesktopWindow : IDisposable
     public bool RunFrame(Engine engine, float deltaTime)
     {
         engine.Host = Host;
+        Hear(engine);
         _input.Read();
         if (_input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
         if (_input.PausePressed) Paused = !Paused;
+        engine.Audio.Paused = Paused;
 
         if (Paused)
         {
             Host.DrawPaused(engine.ActiveScene);
+            engine.Audio.Advance(deltaTime); // no frame runs, but the music ducks and plays on
             return false;
         }
         engine.RunFrame(deltaTime);
@@ -110,6 +119,15 @@ public sealed class DesktopWindow : IDisposable
         return true;
     }
 
+    /// <summary>The engine's sound goes to the device from the first frame on; without one, the log says so once.</summary>
+    private void Hear(Engine engine)
+    {
+        if (ReferenceEquals(_heard, engine)) return;
+        _heard = engine;
+        if (Audio is not null) engine.Audio.Output = Audio;
+        else engine.Log.Line($"no audio: {_audioProblem}; the game plays silently");
+    }
+
     /// <summary>Toggle the pause as Esc does (tests drive it without a keyboard).</summary>
     public void TogglePause() => Paused = !Paused;
 
@@ -117,6 +135,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Audio?.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
         _world.Dispose();

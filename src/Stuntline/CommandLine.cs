@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Stuntline;
 
 /// <summary>
-/// The command line: "check DIR" checks a content folder; anything else is a run with the options below. Each option
+/// The command line: "check DIR" checks a content folder, "sounds DIR" writes the sounds out; anything else is a run with the options below. Each option
 /// is one row of <see cref="Options"/>; a new option is a new row.
 /// </summary>
 internal static class CommandLine
@@ -11,6 +11,7 @@ internal static class CommandLine
     public abstract record Command;
     public sealed record Run(RunOptions Options) : Command;
     public sealed record Check(string ContentDirectory) : Command;
+    public sealed record Sounds(string OutputDirectory) : Command;
 
     private sealed record Option(string Name, string? Value, string Help, Action<RunOptions, string> Apply);
 
@@ -47,6 +48,13 @@ internal static class CommandLine
             if (args.Count == 2 && args[1] is "--help" or "-h") return new Run(new RunOptions { Help = true });
             if (args.Count != 2) throw ProgramFailure.Usage("usage: stuntline check DIR (the content folder, e.g. content)");
             return new Check(args[1]);
+        }
+
+        if (args.Count > 0 && args[0] == "sounds")
+        {
+            if (args.Count == 2 && args[1] is "--help" or "-h") return new Run(new RunOptions { Help = true });
+            if (args.Count != 2) throw ProgramFailure.Usage("usage: stuntline sounds DIR (the folder to write the WAV files into)");
+            return new Sounds(args[1]);
         }
 
         var options = new RunOptions();
@@ -89,6 +97,7 @@ internal static class CommandLine
         {
             "usage: stuntline [options]          play (a window; --headless for none)",
             "       stuntline check DIR          check every content file under DIR",
+            "       stuntline sounds DIR         write every sound effect and music loop as a WAV file into DIR",
             "",
             "options:",
         };
@@ -99,6 +108,8 @@ internal static class CommandLine
         }
         lines.Add("");
         lines.AddRange(CheckCommand.Help);
+        lines.Add("");
+        lines.AddRange(SoundsCommand.Help);
         return string.Join(Environment.NewLine, lines);
     }
 

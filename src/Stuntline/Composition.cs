@@ -37,5 +37,6 @@ internal static class Composition
     /// </summary>
     public static ContentCheck ContentCheck() =>
         Platform.Checks.ContentCheck.ForScenes(Catalogue, StateHooks)
-            .Add(new AnimationFileChecker(StateHooks, Catalogue));
+            .Add(new AnimationFileChecker(StateHooks, Catalogue))
+            .Add(new Platform.Audio.SoundFileChecker());
 }

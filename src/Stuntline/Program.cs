@@ -1,6 +1,6 @@
 namespace Stuntline;
 
-/// <summary>The program: "stuntline [options]" plays, "stuntline check DIR" checks content. See <see cref="CommandLine"/>.</summary>
+/// <summary>The program: "stuntline [options]" plays, "stuntline check DIR" checks content, "stuntline sounds DIR" writes the sounds out. See <see cref="CommandLine"/>.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -33,6 +33,8 @@ public static class Program
             {
                 case CommandLine.Check check:
                     return CheckCommand.Run(check.ContentDirectory, output);
+                case CommandLine.Sounds sounds:
+                    return SoundsCommand.Run(sounds.OutputDirectory, Path.Combine(AppContext.BaseDirectory, "content"), output, errors);
                 case CommandLine.Run { Options.Help: true }:
                     output.WriteLine(CommandLine.Help());
                     return 0;

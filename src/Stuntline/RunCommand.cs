@@ -69,6 +69,7 @@ internal static class RunCommand
     private static int Play(Engine engine, RunOptions options, string? sceneFile, string contentRoot, IRunDriver driver, TextWriter output, CancellationToken stop)
     {
         engine.Animations.Hooks = Composition.StateHooks;
+        engine.Audio.Preload(); // the sounds are made in the background while the first scene loads
         if (options.Autoplay) engine.InputFeed = new Game.Autoplay(tapsRings: !options.AutoplayMisses, takesNextLevel: !options.AutoplayStays);
 
         var loader = new SceneLoader(Composition.Catalogue, contentRoot);

@@ -24,7 +24,7 @@ public class ArchitectureTests
         ["Logging", "Input", "Values", "Content", "Settings"],                          // the foundation
         ["Objects"],                                                                    // the object model
         ["Catalogue"],                                                                  // what scene files may name
-        ["Time", "Tweens", "Paths", "Physics", "Rendering", "Cameras", "Hud", "Animation"], // the subsystems
+        ["Time", "Tweens", "Paths", "Physics", "Rendering", "Cameras", "Hud", "Animation", "Audio"], // the subsystems
         ["Scenes"],                                                                     // scene files to build plans
         ["Runtime"],                                                                    // the engine, the only assembler
         ["Checks"],                                                                     // the content check, built on a whole engine
@@ -39,6 +39,7 @@ public class ArchitectureTests
         ("Cameras", "Rendering", "virtual cameras place the rendering camera"),
         ("Animation", "Time", "the animator stepper counts scaled time"),
         ("Animation", "Hud", "the animator stepper shows its move in a HUD text"),
+        ("Audio", "Time", "slow motion lowers the pitch, and the recording notes each sound's game time"),
     ];
 
     private static readonly Assembly PlatformAssembly = typeof(Platform.Runtime.Engine).Assembly;

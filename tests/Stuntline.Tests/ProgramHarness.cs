@@ -41,7 +41,7 @@ internal sealed class ProgramHarness : IDisposable
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        var all = args.Contains("check") ? args : args.Concat(new[] { "--settings-dir", SettingsDirectory }).ToArray();
+        var all = args.Contains("check") || args is ["sounds", ..] ? args : args.Concat(new[] { "--settings-dir", SettingsDirectory }).ToArray();
         int exit = Program.Run(all, output, errors);
         return (exit, output.ToString(), errors.ToString());
     }

@@ -1,3 +1,4 @@
+using Stuntline.Platform.Audio;
 using Stuntline.Platform.Objects;
 using Stuntline.Platform.Time;
 using Stuntline.Platform.Tweens;
@@ -36,6 +37,13 @@ public abstract class Behaviour : Component
 
     /// <summary>Whether a by-name call of this component is pending (any, or of the named operation).</summary>
     public bool HasPendingCall(string? operation = null) => Engine.DelayedCalls.HasPendingCall(this, operation);
+
+    /// <summary>
+    /// Play an effect by its name (or a <see cref="SoundCue"/> field a scene sets) through <see cref="AudioEngine.Play(SoundCue, float, float, bool)"/>:
+    /// volume 0 to 1, pitch 1 as made; slow motion lowers it unless <paramref name="followTimeScale"/> is false.
+    /// </summary>
+    public void PlaySound(SoundCue sound, float volume = 1, float pitch = 1, bool followTimeScale = true) =>
+        Engine.Audio.Play(sound, volume, pitch, followTimeScale);
 
     /// <summary>Run a timed sequence owned by this component; it ends with the component or a scene load.</summary>
     public SequenceHandle StartSequence(IEnumerator<Wait> sequence) => Engine.TimedSequences.Start(this, sequence);

@@ -1,4 +1,5 @@
 using Stuntline.Platform.Animation;
+using Stuntline.Platform.Audio;
 using Stuntline.Platform.Input;
 using Stuntline.Platform.Logging;
 using Stuntline.Platform.Objects;
@@ -12,7 +13,7 @@ namespace Stuntline.Platform.Runtime;
 
 /// <summary>
 /// The running game: the clock, delayed calls, timed sequences, delayed destruction and tweens, stored settings,
-/// log, input, the scene list and the active scene. One per process (tests make as many as they like; nothing here
+/// log, input, sound, the scene list and the active scene. One per process (tests make as many as they like; nothing here
 /// is static). It is the runner of every scene it starts.
 /// </summary>
 public sealed class Engine : ISceneRunner, IDisposable
@@ -35,6 +36,7 @@ public sealed class Engine : ISceneRunner, IDisposable
         Log = log ?? new Log();
         Host = host ?? new NullHost();
         Random = new RandomSource(randomSeed);
+        Audio = new AudioEngine(Clock, Log, () => ContentRoot, () => BackgroundLoadsEndWithTheirFrame);
         ActiveScene = new Scene(this, "(empty)", -1);
     }
 
@@ -49,6 +51,8 @@ public sealed class Engine : ISceneRunner, IDisposable
     public Log Log { get; }
     public IHost Host { get; set; }
     public RandomSource Random { get; }
+    /// <summary>Sound effects, loops and music; heard through the window's device, recorded without one.</summary>
+    public AudioEngine Audio { get; }
     public InputState Input { get; } = new();
     public InputScript? InputScript { get; set; }
     /// <summary>Presses made by code each frame, after the script's (an autoplay).</summary>
@@ -202,6 +206,7 @@ public sealed class Engine : ISceneRunner, IDisposable
     {
         // Unload first: OnDisabled and OnDestroyed may start calls, sequences and tweens, and those end here too.
         ActiveScene.Dispose();
+        Audio.EndScene();
         DelayedCalls.Clear();
         TimedSequences.Clear();
         DelayedDestruction.Clear();
@@ -231,7 +236,7 @@ public sealed class Engine : ISceneRunner, IDisposable
     void ISceneRunner.PrepareComponentType(Type type) => DelayedCalls.Prepare(type);
 
     T ISceneRunner.Shared<T>() =>
-        Animations as T ?? Clock as T ?? throw new InvalidOperationException($"the engine holds no shared {typeof(T).Name}");
+        Animations as T ?? Clock as T ?? Audio as T ?? throw new InvalidOperationException($"the engine holds no shared {typeof(T).Name}");
 
     public void Dispose()
     {

@@ -16,6 +16,7 @@ namespace Stuntline.Platform.Runtime;
 ///  9. virtual-camera choice and camera placement
 /// 10. drawing: 3D, HUD, then the GUI pass
 /// 11. end-of-frame waits resume; objects destroyed this frame are removed; a pending scene load is applied
+/// 12. sound: voices follow the time scale and volumes, music fades move on (the new scene's music included)
 /// </summary>
 internal static class FrameLoop
 {
@@ -85,6 +86,9 @@ internal static class FrameLoop
         engine.TimedSequences.RunEndOfFrame();
         scene.RemoveDestroyed();
         engine.ApplyPendingLoad();
+
+        // 12
+        engine.Audio.Advance(clock.RealDeltaTime);
     }
 
     private enum Callback { Frame, LateFrame, PhysicsStep, Gui }

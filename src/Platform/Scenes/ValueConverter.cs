@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntline.Platform.Audio;
 using Stuntline.Platform.Catalogue;
 using Stuntline.Platform.Content;
 using Stuntline.Platform.Values;
@@ -7,8 +8,8 @@ namespace Stuntline.Platform.Scenes;
 
 /// <summary>
 /// Turns the node written for a field into a recipe for its value, by the field's type: bool, int, long, float,
-/// double, string, enumerations, Vector2, Vector3, Quaternion (Euler degrees), Colour, T[] and List&lt;T&gt; of any
-/// of these, types written as a list of items (<see cref="SceneListValueAttribute"/>), plain records with public
+/// double, string, enumerations, Vector2, Vector3, Quaternion (Euler degrees), Colour, sound and music names, T[] and
+/// List&lt;T&gt; of any of these, Dictionary&lt;K, V&gt; written as a mapping, types written as a list of items (<see cref="SceneListValueAttribute"/>), plain records with public
 /// fields, and references to scene objects, transforms and components. References
 /// are collected for the resolving step; a mapping given for a reference describes a template built once at load.
 /// </summary>
@@ -52,6 +53,8 @@ internal sealed class ValueConverter
         if (type == typeof(Vector3)) return _read.TryVector3(node, what, out var v3) ? new ConstantRecipe(v3) : null;
         if (type == typeof(Quaternion)) return _read.TryEuler(node, what, out var q) ? new ConstantRecipe(q) : null;
         if (type == typeof(Colour)) return _read.TryColour(node, what, out var c) ? new ConstantRecipe(c) : null;
+        if (type == typeof(SoundCue)) return AudioNames.TryRead(_read, node, what, music: false, out var sound) ? new ConstantRecipe(new SoundCue(sound)) : null;
+        if (type == typeof(MusicCue)) return AudioNames.TryRead(_read, node, what, music: true, out var music) ? new ConstantRecipe(new MusicCue(music)) : null;
 
         if (SceneField.IsReference(type)) return Reference(node, type, what, scope);
 
@@ -59,6 +62,9 @@ internal sealed class ValueConverter
             return Items(node, type.GetElementType()!, range, asset, what, scope) is { } items ? new ArrayRecipe(type.GetElementType()!, items) : null;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return Items(node, type.GetGenericArguments()[0], range, asset, what, scope) is { } items ? new ListRecipe(type, items) : null;
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+            return Entries(node, type, range, asset, what, scope);
 
         if (SceneListValueAttribute.ConstructorOf(type) is { } fromItems)
         {
@@ -84,6 +90,28 @@ internal sealed class ValueConverter
             else items[i] = item;
         }
         return ok ? items : null;
+    }
+
+    /// <summary>A mapping whose keys are read as values of the key type (a name, a number, a sound) and whose values as the value type.</summary>
+    private ValueRecipe? Entries(YamlNode node, Type type, ValueRangeAttribute? range, AssetPathAttribute? asset, string what, Scope scope)
+    {
+        var arguments = type.GetGenericArguments();
+        if (SceneField.IsReference(arguments[0]))
+        {
+            _read.Error(node, $"{what}: a scene file cannot set a {TypeNames.Of(type)} (a key cannot be an object)");
+            return null;
+        }
+        if (_read.Mapping(node, what) is not { } map) return null;
+        var entries = new List<(ValueRecipe Key, ValueRecipe Value)>();
+        bool ok = true;
+        foreach (var (key, value) in map.Entries)
+        {
+            var k = Convert(key, arguments[0], null, null, $"{what} (the key '{key.Text}')", scope);
+            var v = Convert(value, arguments[1], range, asset, $"{what}.{key.Text}", scope);
+            if (k is null || v is null) ok = false;
+            else entries.Add((k, v));
+        }
+        return ok ? new DictionaryRecipe(type, entries.ToArray()) : null;
     }
 
     private ValueRecipe? Record(YamlNode node, Type type, string what, Scope scope)

@@ -38,7 +38,7 @@ public sealed class SceneFileErrorTests
     [InlineData("bad/unknown-field.yaml", "bad/unknown-field.yaml:4:19: Marker has no field 'idd' (did you mean 'id'?)")]
     [InlineData("bad/unknown-object-key.yaml", "bad/unknown-object-key.yaml:3:5: object: unknown key 'positon' (did you mean 'position'?)")]
     [InlineData("bad/unquoted-colour.yaml", "bad/unquoted-colour.yaml:5:16: Everything.tint: expected a colour (\"#RRGGBB\", \"#RRGGBBAA\" or a list [r, g, b, a] of numbers from 0 to 1), found nothing (a # starts a comment in YAML: quote the colour, \"#FF8800\")")]
-    [InlineData("bad/unsupported-field-type.yaml", "bad/unsupported-field-type.yaml:5:24: Everything.unsupported: a scene file cannot set a value of type Dictionary<String, Int32>")]
+    [InlineData("bad/unsupported-field-type.yaml", "bad/unsupported-field-type.yaml:5:24: Everything.unsupported: a scene file cannot set a value of type HashSet<Int32>")]
     [InlineData("bad/wrong-type.yaml", "bad/wrong-type.yaml:5:18: Everything.speed: expected a number, found 'fast'")]
     [InlineData("bad/wrong-vector.yaml", "bad/wrong-vector.yaml:3:15: position: expected a list of 3 numbers, found a list of 2 items")]
     [InlineData("bad/refused-value.yaml", "bad/refused-value.yaml:4:25: Window.Step: the step must be above 0")]

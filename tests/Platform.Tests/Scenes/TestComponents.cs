@@ -48,7 +48,7 @@ public sealed class Everything : Component
     [ValueRange(0, 10)] public float limited;
     [ValueRange(1, 3)] public List<int> limitedList = new();
     [AssetPath(".png")] public string? sprite;
-    public Dictionary<string, int> unsupported = new();
+    public HashSet<int> unsupported = new();
     public float SpeedProperty { get; set; }
     public bool untouched = true;
 }
