@@ -4,13 +4,13 @@ using Stuntline.Platform;
 namespace Stuntline.Game;
 
 /// <summary>
-/// Keeps the tap-ring prompt beside the rider on the screen and never over him: after the rider is posed each frame
-/// it finds his box on the screen and puts the prompt's group (the ring, and what shows with it) just off one side
+/// Keeps the tap-ring prompt beside the rider on the screen and never over him: once the rider is posed and the
+/// camera placed each frame it finds his box on the screen and puts the prompt's group (the ring, and what shows with it) just off one side
 /// of it, at his chest's height, inside the screen and below the top of the HUD. The group stays on the side it is
 /// on until that side has no room for it. It eases after the rider, except when easing would bring it over him.
 /// </summary>
 [SceneComponent]
-public sealed class RingBesideRider : Component
+public sealed class RingBesideRider : Component, IPlacedByView
 {
     /// <summary>Where the group reaches around the prompt's point at its largest, in canvas units (x right, y down).</summary>
     public Vector2 ExtentMin = new(-80, -80);
@@ -46,7 +46,11 @@ public sealed class RingBesideRider : Component
         if (Side == 0) Side = -1;
     }
 
-    protected override void OnLateFrame()
+    protected override void OnEnabled() => Scene.GetSystem<ViewPlacementSystem>().Add(this);
+
+    protected override void OnDisabled() => Scene.FindSystem<ViewPlacementSystem>()?.Remove(this);
+
+    public void PlaceByView()
     {
         if (!SceneObject.Exists(_rider)) return;
         var camera = MainCamera.Of(this);
