@@ -39,7 +39,10 @@ public class ShippedHudClearOfRiderTests
         return new ScreenBox(l, t, r, b);
     }
 
-    private static bool Draws(HudDrawItem item) => item.Graphic is not HudText text || !string.IsNullOrEmpty(text.ShownText);
+    /// <summary>Whether the item puts anything on the screen: a text with words, a picture with an area (a panel popped
+    /// shut at scale 0 has none).</summary>
+    private static bool Draws(HudDrawItem item, ScreenBox drawn) =>
+        drawn.Width > 0.5f && drawn.Height > 0.5f && (item.Graphic is not HudText text || !string.IsNullOrEmpty(text.ShownText));
 
     // Each level played well into its replay ride, and once missed at its first ring.
     [Theory]
@@ -80,9 +83,8 @@ public class ShippedHudClearOfRiderTests
             else replayFrames++;
             foreach (var item in hud.DrawItems)
             {
-                if (!Draws(item)) continue;
                 var drawn = Drawn(item);
-                if (!drawn.Overlaps(rider)) continue;
+                if (!Draws(item, drawn) || !drawn.Overlaps(rider)) continue;
                 if (ring) faults.Add($"{i / (float)FramesPerSecond:0.00} s, {RunReport.LiveCamera(b.Engine)} camera: {item.Graphic} at {drawn} over the rider at {rider}");
                 else { winFaults++; if (winFaults % 60 == 1) faults2.Add($"{i / (float)FramesPerSecond:0.00} s, {RunReport.LiveCamera(b.Engine)} camera: {item.Graphic} at {drawn} over the rider at {rider}"); }
             }
