@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Stuntline.Game;
-using Stuntline.Platform;
 using Stuntline.Platform.Audio;
 
 namespace Stuntline.Bench;

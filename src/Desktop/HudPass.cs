@@ -79,12 +79,12 @@ internal sealed class HudPass
 
     private void DrawText(HudText text, in HudDrawItem item)
     {
-        if (string.IsNullOrEmpty(text.Text)) return;
+        var s = text.ShownText;
+        if (string.IsNullOrEmpty(s)) return;
         var font = text.FontMissing ? _fonts.Fallback : _fonts.Get(text.Font, text);
-        TextLayout.Arrange(text.Text, text.FontSize, text.LineSpacing, text.Alignment, text.Wrap, item.Rect, font, _lines);
-        float pixelSize = text.FontSize * item.VerticalScale;
+        float size = text.Layout(item.Rect, font, _lines);
+        float pixelSize = size * item.VerticalScale;
         var colour = item.Colour.ToColor();
-        var s = text.Text!;
         foreach (var line in _lines)
         {
             float x = line.X;
@@ -93,7 +93,7 @@ internal sealed class HudPass
                 char c = s[i];
                 if (c != ' ' && c != '\t')
                     Raylib.DrawTextCodepoint(font.Font, c, item.ToScreen(new Vector2(x, line.Y)), pixelSize, colour);
-                x += font.Advance(c, text.FontSize);
+                x += font.Advance(c, size);
             }
         }
     }

@@ -1,4 +1,3 @@
-using Stuntline.Platform;
 using Stuntline.Platform.Audio;
 
 namespace Stuntline.Stuntline.Tests;

@@ -14,6 +14,14 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Display.IsAvailable(out var reason)) Skip = reason;
+    }
+}
+
 /// <summary>The program with a window, run as its own process as a player would start it.</summary>
 public class WindowRunTests
 {

@@ -10,7 +10,7 @@ namespace Stuntline.Game;
 /// and nothing puts him back); shown only here, it is the reward a player sees coming as he nears the pad.
 /// </summary>
 [SceneComponent]
-public sealed class RewardControl : Component
+public sealed class RewardControl : Behaviour
 {
     /// <summary>The HUD control that plays this spot's trick; the scene may start it hidden or shown, it is set each frame.</summary>
     public SceneObject? control;

@@ -47,54 +47,51 @@ public sealed class animationTrigger : Behaviour
         var hub = Required.Live(EventMAnager.instance, this);
         switch (play)
         {
-            case animToPlay.minus: StuntName = ""; break;
-            case animToPlay.push: hub.push(); StuntName = "Manual"; break;
+            case animToPlay.push: hub.push(); break;
             case animToPlay.BallInBasket:
                 // The dunk counts only once a shot is on its way; before that the volume names nothing new.
-                if (Shot().BasketTriggered)
-                {
-                    StuntName = "Basket!!!";
-                    game.BallInBasket();
-                }
+                if (!Shot().BasketTriggered) return;
+                game.BallInBasket();
                 break;
             // A course finishes once per scene, so a finish volume entered again (a looping course, a second finish
             // volume) leaves the stored level alone.
             case animToPlay.Finish: if (!replay && !game.CourseFinished) game.CloseCourse(hoop: false); break;
-            case animToPlay.left: hub.left(); StuntName = "Carving"; break;
-            case animToPlay.right: hub.right(); StuntName = "Carving"; break;
-            case animToPlay.darkSlide: hub.slideDown(); StuntName = "Darkslide"; break;
-            case animToPlay.ollie: hub.ollieJump(); StuntName = "Ollie"; break;
-            case animToPlay.takeBall: hub.Hold(); game.ballInHand = true; StuntName = "Ball Taken"; break;
+            case animToPlay.left: hub.left(); break;
+            case animToPlay.right: hub.right(); break;
+            case animToPlay.darkSlide: hub.slideDown(); break;
+            case animToPlay.ollie: hub.ollieJump(); break;
+            case animToPlay.takeBall: hub.Hold(); game.ballInHand = true; break;
             case animToPlay.shootBasket: hub.Basket(); Shot().BasketTriggered = true; break;
             case animToPlay.grind: hub.Grind(); break;
-            case animToPlay.slantOn: hub.slantOn(); StuntName = "Grind"; break;
+            case animToPlay.slantOn: hub.slantOn(); break;
             case animToPlay.slantOff: hub.slantOff(); break;
-            case animToPlay.Rotate360Air: hub.rotate360Air(); StuntName = "360 Board"; break;
+            case animToPlay.Rotate360Air: hub.rotate360Air(); break;
             case animToPlay.revert: hub.revert(); break;
             case animToPlay.revertBack: hub.revertBack(); break;
-            case animToPlay.up360: hub.up360(); StuntName = "360 up"; break;
-            case animToPlay.slantURotate: hub.slantURotate(); StuntName = "Slant \n U \n Rotate"; break;
+            case animToPlay.up360: hub.up360(); break;
+            case animToPlay.slantURotate: hub.slantURotate(); break;
             case animToPlay.slantLayback: hub.slantLayback(); break;
             case animToPlay.shootBasket2: hub.Basket2(); Shot().BasketTriggered = true; break;
             case animToPlay.changeMask: hub.changeMask(); break;
-            case animToPlay.startJump: hub.startJump(); StuntName = "Jump"; break;
+            case animToPlay.startJump: hub.startJump(); break;
             case animToPlay.changeTimeScale: if (!replay) Time.TimeScale = TimeScale; break;
-            case animToPlay.typeB: hub.typeB(); StuntName = "Rotate \n Body\nRevert\nAir"; break;
-            case animToPlay.downHard: hub.downHard(); StuntName = ""; break;
-            case animToPlay.typeI: hub.typeI(); StuntName = "Slant \n B"; break;
-            case animToPlay.typeF: hub.typeF(); StuntName = "Slant \n Hurricane"; break;
-            case animToPlay.typeG: hub.typeG(); StuntName = "Rotate \n Up\nAir"; break;
-            case animToPlay.typeE: hub.typeE(); StuntName = "Slant \n Crooked\nBS"; break;
-            case animToPlay.typeC: hub.typeC(); StuntName = "Finger\nRotate\nspace\nAir"; break;
-            case animToPlay.typeD: hub.typeD(); StuntName = "Slant\nBoardFlip"; break;
-            case animToPlay.JumpingRotate: hub.JumpingRotate(); StuntName = "Slant\nU\nRotate\nCrooks"; break;
-            case animToPlay.boardOff: hub.boardOff(); StuntName = ""; break;
-            case animToPlay.tJump: hub.tJump(); StuntName = ""; break;
-            case animToPlay.roll: hub.roll(); StuntName = ""; break;
-            case animToPlay.AirDunk: hub.AirDunk(); Shot().BasketTriggered = true; StuntName = ""; break;
+            case animToPlay.typeB: hub.typeB(); break;
+            case animToPlay.downHard: hub.downHard(); break;
+            case animToPlay.typeI: hub.typeI(); break;
+            case animToPlay.typeF: hub.typeF(); break;
+            case animToPlay.typeG: hub.typeG(); break;
+            case animToPlay.typeE: hub.typeE(); break;
+            case animToPlay.typeC: hub.typeC(); break;
+            case animToPlay.typeD: hub.typeD(); break;
+            case animToPlay.JumpingRotate: hub.JumpingRotate(); break;
+            case animToPlay.boardOff: hub.boardOff(); break;
+            case animToPlay.tJump: hub.tJump(); break;
+            case animToPlay.roll: hub.roll(); break;
+            case animToPlay.AirDunk: hub.AirDunk(); Shot().BasketTriggered = true; break;
             case animToPlay.changeCJ: game.changeCJ(); break;
             default: break; // a number the scene stored that names no member does nothing
         }
+        if (StuntTitles.Of(play, out var title)) StuntName = title;
     }
 
     private void Cue()

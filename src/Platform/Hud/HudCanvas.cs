@@ -8,7 +8,9 @@ namespace Stuntline.Platform.Hud;
 /// The root of a HUD drawn in screen space over the 3D view. Everything under it is laid out in canvas units: the
 /// canvas is <see cref="ReferenceHeight"/> units high whatever the window's height, and as wide as the window's
 /// shape makes it, so a HUD designed at 1280x720 keeps its proportions in any window. Canvas units grow down from
-/// the top-left corner, like screen pixels. Put the canvas on a root object: the HUD sets its placement.
+/// the top-left corner, like screen pixels. Put the canvas on a root object: the HUD sets its placement. A canvas may
+/// also sit inside another's tree (a full-screen fade that must cover the rest of the HUD): it then fills the screen
+/// as a root one does and draws in its own turn, by its sorting order, not with its parent.
 /// </summary>
 [SceneComponent]
 public sealed class HudCanvas : Component
@@ -35,9 +37,20 @@ public sealed class HudCanvas : Component
         Scale = screenHeight > 0 ? screenHeight / reference : 1f;
         Size = new Vector2(screenWidth / Scale, reference);
         var t = Transform;
-        if (t.LocalPosition != Vector3.Zero) t.LocalPosition = Vector3.Zero;
-        if (t.LocalRotation != Quaternion.Identity) t.LocalRotation = Quaternion.Identity;
         var scale = new Vector3(Scale, Scale, 1);
+        if (t.Parent is { } parent)
+        {
+            // Nested: placed so that on the screen it is where a root canvas would be.
+            if (t.Position != Vector3.Zero) t.Position = Vector3.Zero;
+            if (t.Rotation != Quaternion.Identity) t.Rotation = Quaternion.Identity;
+            var outer = parent.LossyScale;
+            scale = new Vector3(Scale / outer.X, Scale / outer.Y, 1 / outer.Z);
+        }
+        else
+        {
+            if (t.LocalPosition != Vector3.Zero) t.LocalPosition = Vector3.Zero;
+            if (t.LocalRotation != Quaternion.Identity) t.LocalRotation = Quaternion.Identity;
+        }
         if (t.LocalScale != scale) t.LocalScale = scale;
         return new HudRectangle(0, 0, Size.X, Size.Y);
     }

@@ -8,7 +8,8 @@ namespace Stuntline.Platform.Hud;
 
 /// <summary>
 /// Lays out a scene's HUD canvases for the screen size, lists what to draw in hierarchy order (canvases by sorting
-/// order, then depth first, parents before children, so later items draw on top), and routes input: each pointer
+/// order, then depth first, parents before children, so later items draw on top; a canvas nested in another is drawn
+/// in its own turn, so a panel that must cover the whole HUD carries a canvas of a higher order), and routes input: each pointer
 /// press goes to the topmost button under it that can take it, and a pressed shortcut key to the topmost showing
 /// button that has it. A routed press or key is consumed, so the game does not see it twice.
 /// </summary>
@@ -142,8 +143,11 @@ public sealed class HudSystem : SceneSystem
         }
 
         var t = o.Transform;
-        var toScreen = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
-                       * Matrix4x4.CreateTranslation(t.LocalPosition) * parentToScreen;
+        // A canvas is fitted to the screen in the world (a nested one too), so its own placement is its screen one.
+        var toScreen = isCanvas
+            ? t.LocalToWorld
+            : Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+              * Matrix4x4.CreateTranslation(t.LocalPosition) * parentToScreen;
 
         var tint = Colour.White;
         var button = o.GetComponent<HudButton>();
@@ -167,7 +171,11 @@ public sealed class HudSystem : SceneSystem
 
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
+        {
+            // A canvas inside a canvas draws in its own turn, by its sorting order, not with its parent.
+            if (children[i].GetComponent<HudCanvas>() is { Enabled: true }) continue;
             Walk(children[i], rect, toScreen, alpha, interactable, isCanvas: false);
+        }
     }
 
     /// <summary>A sprite or font file that is not there is a content error, said once per file, not a crash.</summary>

@@ -65,6 +65,23 @@ public static class TextLayout
         Align(into, fontSize, lineSpacing, alignment, rect);
     }
 
+    /// <summary>
+    /// The largest size, up to <paramref name="fontSize"/>, at which the text's widest line fits a width: advances grow
+    /// with the size, so one measure at the full size gives it.
+    /// </summary>
+    public static float SizeToFit(string? text, float fontSize, float width, IFontMetrics metrics)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0 || width <= 0) return fontSize;
+        float widest = 0, line = 0;
+        foreach (var c in text)
+        {
+            if (c == '\n') { widest = Math.Max(widest, line); line = 0; continue; }
+            line += metrics.Advance(c, fontSize);
+        }
+        widest = Math.Max(widest, line);
+        return widest <= width ? fontSize : fontSize * width / widest;
+    }
+
     private static void Align(List<TextLine> lines, float fontSize, float lineSpacing, TextAlignment alignment, HudRectangle rect)
     {
         float step = fontSize * lineSpacing;

@@ -135,6 +135,32 @@ public class HudLayoutTests
         Assert.Equal(1f, items[3].Colour.A);
     }
 
+    [Fact]
+    public void NestedCanvas_OfAHigherOrder_DrawsOverItsParentsLaterChildrenAndFillsTheScreen()
+    {
+        using var s = new HudScene();
+        s.Resize(1920, 1080);
+        s.Rect("before").SceneObject.AddComponent<HudImage>();
+        // The fade panel sits early in the HUD's tree; what a level adds after it must still draw under it.
+        var fade = s.T.Object("fade", s.Canvas.SceneObject);
+        fade.AddComponent<HudCanvas>().SortingOrder = 10;
+        var cover = s.Rect("cover", fade, anchor: Vector2.Zero, size: Vector2.Zero);
+        cover.AnchorMax = Vector2.One;
+        cover.SceneObject.AddComponent<HudImage>();
+        s.Rect("added later").SceneObject.AddComponent<HudImage>();
+        s.Layout();
+
+        Assert.Equal(new[] { "before", "added later", "cover" }, s.Hud.DrawItems.Select(i => i.Graphic.Name));
+        var drawn = s.Hud.DrawItems[2];
+        Near(Vector2.Zero, drawn.ToScreen(drawn.Rect.PointAt(Vector2.Zero)), "the cover's top-left");
+        Near(new Vector2(1920, 1080), drawn.ToScreen(drawn.Rect.PointAt(Vector2.One)), "the cover's bottom-right");
+        Near(new Vector2(1920, 1080), cover.ScreenPointAt(Vector2.One), "the cover's transform agrees with its drawing");
+
+        fade.SetActive(false);
+        s.Layout();
+        Assert.Equal(new[] { "before", "added later" }, s.Hud.DrawItems.Select(i => i.Graphic.Name));
+    }
+
     [Theory]
     [InlineData("sprite", "sprites/nowhere.png", "content error: sprite of HudImage on Canvas/icon: file 'sprites/nowhere.png' is missing")]
     [InlineData("font", "fonts/Nowhere.ttf", "content error: font of HudText on Canvas/icon: file 'fonts/Nowhere.ttf' is missing")]

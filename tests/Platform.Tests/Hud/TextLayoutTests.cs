@@ -50,4 +50,25 @@ public class TextLayoutTests
         TextLayout.Arrange(null, 20, 1, TextAlignment.TopLeft, true, new HudRectangle(0, 0, 10, 10), Fixed, lines);
         Assert.Empty(lines);
     }
+
+    // A trick title as the course names it, one word per line, shown on one line in a box 200 wide (10 per
+    // character at size 20): it keeps its size while it fits and shrinks to the box when it does not.
+    [Theory]
+    [InlineData("Ollie", false, false, new[] { "Ollie" }, 20f)]
+    [InlineData("Rotate \n Body\nRevert\nAir", false, false, new[] { "Rotate ", " Body", "Revert", "Air" }, 20f)]
+    [InlineData("Rotate \n Body\nRevert\nAir", true, false, new[] { "Rotate Body Revert Air" }, 20f)]     // 220 wide: runs over
+    [InlineData("Rotate \n Body\nRevert\nAir", true, true, new[] { "Rotate Body Revert Air" }, 20f * 200 / 220)]
+    [InlineData("  Slant\n\nB  ", true, true, new[] { "Slant B" }, 20f)]
+    public void OneLineText_TitleWithBreaks_ShowsOnOneLineAndShrinksToTheBox(string text, bool oneLine, bool shrink,
+        string[] expected, float size)
+    {
+        var t = new HudText { Text = text, FontSize = 20, OneLine = oneLine, ShrinkToFit = shrink };
+        var lines = new List<TextLine>();
+        float used = t.Layout(new HudRectangle(0, 0, 200, 60), Fixed, lines);
+
+        Assert.Equal(expected, Texts(t.ShownText!, lines));
+        Assert.Equal(size, used, 0.001f);
+        Assert.All(lines, l => Assert.True(!shrink || l.Width <= 200.01f, $"a line {l.Width} wide in a box 200 wide"));
+        Assert.Equal(text, t.Text);
+    }
 }

@@ -14,11 +14,12 @@ public class BallAndHoopInWindowTests
     private const double BallInHandAt = 21;
     private static readonly (int X0, int Y0, int X1, int Y1) RidersHand = (560, 150, 760, 330);
     // Level 3: the grab comes at about 45 s and the finish view opens half a second later with its flash; at 47 s the
-    // flash has gone and he still hangs there, seen from below: the rim at the top middle, his hands on it and his red
-    // shirt under it. The player stays in the replay ride, so no next level is taken meanwhile.
+    // flash has gone and he still hangs there, seen from the hoop's side: the rim in the middle under the backboard,
+    // well below the HUD's top band, his hands on it and his red shirt under it. The player stays in the replay ride,
+    // so no next level is taken meanwhile.
     private const double HangingAt = 47;
-    private static readonly (int X0, int Y0, int X1, int Y1) Rim = (560, 55, 740, 100);
-    private static readonly (int X0, int Y0, int X1, int Y1) UnderTheRim = (560, 55, 740, 240);
+    private static readonly (int X0, int Y0, int X1, int Y1) Rim = (580, 300, 740, 345);
+    private static readonly (int X0, int Y0, int X1, int Y1) UnderTheRim = (570, 320, 720, 420);
 
     [WindowFact]
     public void Level2_TheCaughtBallIsInTheRidersHand_AndLevel3_HeHangsFromTheRim()

@@ -3,18 +3,21 @@ using Raylib_cs;
 namespace Stuntline.Stuntline.Tests;
 
 /// <summary>
-/// Level 1 in a real window, ridden with scripted input from a first launch: a trick's title over the rider during
-/// the ride, and the win panel over the replay ride after the finish.
+/// Level 1 in a real window, ridden with scripted input from a first launch: a trick's title in the band at the top
+/// during the ride, and the win panel along the bottom of the replay ride after the finish, the middle left to the
+/// rider.
 /// </summary>
 public class FinishReplayInWindowTests
 {
-    // Where the stunt title sits above the rider, and the win panel with its next-level control, in window pixels.
-    private static readonly (int X0, int Y0, int X1, int Y1) Title = (400, 130, 880, 240);
-    private static readonly (int X0, int Y0, int X1, int Y1) WinPanel = (400, 230, 880, 490);
-    private static readonly (int X0, int Y0, int X1, int Y1) NextControl = (510, 435, 770, 475);
+    // Where the stunt title sits under the level label, and the win panel with its next-level control, in window
+    // pixels; the middle of the screen is where the rider rides.
+    private static readonly (int X0, int Y0, int X1, int Y1) Title = (360, 80, 920, 130);
+    private static readonly (int X0, int Y0, int X1, int Y1) WinPanel = (300, 610, 720, 700);
+    private static readonly (int X0, int Y0, int X1, int Y1) NextControl = (740, 632, 970, 678);
+    private static readonly (int X0, int Y0, int X1, int Y1) Middle = (400, 200, 880, 500);
 
     [WindowFact]
-    public void Level1_RiddenToTheEnd_ShowsATrickTitleOnTheWayAndTheWinPanelOverTheReplay()
+    public void Level1_RiddenToTheEnd_ShowsATrickTitleOnTheWayAndTheWinPanelUnderTheReplay()
     {
         using var h = new ProgramHarness();
         using var later = new ProgramHarness();
@@ -28,10 +31,11 @@ public class FinishReplayInWindowTests
         Assert.Contains("level=2", File.ReadAllText(Path.Combine(later.SettingsDirectory, "settings.txt")));
         using var title = new Screenshot(riding.Path);
         using var win = new Screenshot(replaying.Path);
-        // The title's yellow letters over the rider; none of that yellow where the panel's dark face is.
+        // The title's yellow letters at the top; no panel face along the bottom during the ride.
         Assert.True(title.Share(Title, Yellow) > 0.01, $"title yellow: {title.Share(Title, Yellow):0.000}");
         Assert.True(title.Share(WinPanel, PanelFace) < 0.2, $"panel face during the ride: {title.Share(WinPanel, PanelFace):0.000}");
-        Assert.True(win.Share(WinPanel, PanelFace) > 0.35, $"panel face over the replay: {win.Share(WinPanel, PanelFace):0.000}");
+        Assert.True(win.Share(WinPanel, PanelFace) > 0.35, $"panel face under the replay: {win.Share(WinPanel, PanelFace):0.000}");
+        Assert.True(win.Share(Middle, PanelFace) < 0.2, $"panel face in the middle of the replay: {win.Share(Middle, PanelFace):0.000}");
         Assert.True(win.Share(NextControl, Green) > 0.4, $"next-level control: {win.Share(NextControl, Green):0.000}");
     }
 

@@ -63,9 +63,10 @@ public class Level2RideTests
         var states = new List<string>();
         foreach (var f in frames)
             if (states.Count == 0 || states[^1] != f.Bystander) states.Add(f.Bystander);
-        // The course: wait, walk, stand, throw, watch, dance at the dunk. Every replay lap: the reset stands him
-        // watching again, without a second throw, and the lap's dunk sets him dancing again.
-        Assert.Equal(new[] { "stand", "walk", "stand", "throw", "afterThrow", "dance", "afterThrow", "dance", "afterThrow" },
+        // The course: wait, walk, stand, throw, watch, dance at the dunk. Every replay lap, from its first moment on
+        // the far stretch: the reset stands him watching again, without a second throw, and the lap's dunk sets him
+        // dancing again.
+        Assert.Equal(new[] { "stand", "walk", "stand", "throw", "afterThrow", "dance", "afterThrow", "dance", "afterThrow", "dance" },
             states.ToArray());
         Assert.DoesNotContain("lose", states);
         int firstReplay = frames.FindIndex(f => f.Replay);

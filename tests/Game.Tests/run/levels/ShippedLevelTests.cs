@@ -64,7 +64,7 @@ public class ShippedLevelTests
 
         Assert.Equal("Level 1", b.Find("Canvas/LevelInfo/Panel/Label").GetComponent<HudText>()!.Text);
         Assert.Equal("0", b.Find("Canvas/Scoring/Coins").GetComponent<HudText>()!.Text);
-        Assert.Equal("x1", b.Find("Canvas/Scoring/Multiplier").GetComponent<HudText>()!.Text);
+        Assert.Equal("x1", b.Find("Canvas/Prompt/Multiplier").GetComponent<HudText>()!.Text);
         Assert.False(b.Find("Canvas/WinPanel").ActiveSelf);
         Assert.False(b.Find("Canvas/BlackPanel").ActiveSelf);
         Assert.False(b.Find("Canvas/ResetButton").ActiveSelf);
