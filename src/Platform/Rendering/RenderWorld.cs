@@ -1,8 +1,10 @@
+using Stuntline.Platform.Sweeps;
+
 namespace Stuntline.Platform;
 
 /// <summary>
-/// What the 3D pass draws: the enabled shapes in drawing order (sorting order, then creation order), the lights,
-/// the sky and the cameras of a scene. Components add themselves while enabled.
+/// What the 3D pass draws: the enabled shapes in drawing order (sorting order, then creation order), the swept meshes,
+/// the lights, the sky and the cameras of a scene. Components add themselves while enabled.
 /// </summary>
 public sealed class RenderWorld : SceneSystem
 {
@@ -15,6 +17,7 @@ public sealed class RenderWorld : SceneSystem
     private readonly List<DirectionalLight> _lights = new();
     private readonly List<Sky> _skies = new();
     private readonly List<RenderCamera> _cameras = new();
+    private readonly List<PathSweep> _sweeps = new();
     private bool _orderDirty;
 
     private static readonly Comparison<MeshRenderer> DrawingOrder = static (a, b) =>
@@ -46,6 +49,9 @@ public sealed class RenderWorld : SceneSystem
         }
     }
 
+    /// <summary>Enabled sweeps on active objects, in creation order: one mesh each.</summary>
+    public IReadOnlyList<PathSweep> Sweeps => _sweeps;
+
     /// <summary>The first enabled light, or null: the scene is then lit from above at full ambient.</summary>
     public DirectionalLight? Light => _lights.Count > 0 ? _lights[0] : null;
 
@@ -73,6 +79,8 @@ public sealed class RenderWorld : SceneSystem
         if (_enabled.Remove(r)) _leaving.Add(r);
     }
 
+    internal void Add(PathSweep s) => AddSorted(_sweeps, s);
+    internal void Remove(PathSweep s) => _sweeps.Remove(s);
     internal void Add(DirectionalLight l) => AddSorted(_lights, l);
     internal void Remove(DirectionalLight l) => _lights.Remove(l);
     internal void Add(Sky s) => AddSorted(_skies, s);

@@ -56,6 +56,26 @@ public sealed class SceneBlueprint : ISceneBlueprint
             }
 
         foreach (var spec in _placementOrder) LayAlong(spec, context);
+        CheckBuilt(context);
+    }
+
+    /// <summary>What can only be judged in the built scene (<see cref="IBuiltSceneCheck"/>); any problem stops the build.</summary>
+    private static void CheckBuilt(BuildContext context)
+    {
+        List<ContentError>? errors = null;
+        var problems = new List<string>();
+        foreach (var (spec, component) in context.Components)
+        {
+            if (component is not IBuiltSceneCheck check) continue;
+            problems.Clear();
+            check.CheckBuilt(problems);
+            foreach (var p in problems)
+            {
+                var at = SceneDataTrial.Where(spec, p);
+                (errors ??= new()).Add(new ContentError(at.File, at.Line, at.Column, $"{spec.Type.Name}: {p}"));
+            }
+        }
+        if (errors is not null) throw new SceneLoadException(string.Join(Environment.NewLine, errors), errors);
     }
 
     private static void CreateTree(Scene scene, ObjectSpec spec, SceneObject? parent, BuildContext context)
