@@ -90,11 +90,15 @@ public sealed class SceneBlueprint : ISceneBlueprint
         foreach (var child in spec.Children) CreateTree(scene, child, obj, context);
     }
 
-    /// <summary>The path gives the frame; the object's own position and rotation are offsets within it.</summary>
+    /// <summary>
+    /// The path gives the frame (only its heading, for an upright object); the object's own position and rotation are
+    /// offsets within it, and a copy's side and turn come on top.
+    /// </summary>
     private static void LayAlong(ObjectSpec spec, BuildContext context)
     {
         var along = spec.Along!;
         var path = (IPathPlacement)context.Components[along.Path.TargetComponent!];
+        if (along.Span is { } span) CheckSpan(span, along, path);
         (Vector3 Position, Quaternion Rotation) placement;
         try
         {
@@ -106,9 +110,30 @@ public sealed class SceneBlueprint : ISceneBlueprint
             throw Failure(along.Node, $"along: the path cannot place '{spec.PathName}': {e.Message}");
         }
         var (position, rotation) = placement;
+        if (along.Upright) rotation = Heading(rotation);
+        var turn = along.Turn == 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, along.Turn * MathF.PI / 180f);
         var transform = context.Objects[spec].Transform;
-        transform.Position = position + Vector3.Transform(spec.Position, rotation);
-        transform.Rotation = rotation * spec.Rotation;
+        transform.Position = position + Vector3.Transform(spec.Position + new Vector3(along.Side, 0, 0), rotation);
+        transform.Rotation = rotation * turn * spec.Rotation;
+    }
+
+    /// <summary>Copies over a span must find the path under every one of them, unless the end rule maps distances round.</summary>
+    private static void CheckSpan((float From, float To) span, AlongSpec along, IPathPlacement path)
+    {
+        if (along.Rule != EndOfPath.Stop) return;
+        float length = path.Length;
+        float slack = 1e-3f + length * 1e-5f;
+        if (span.From >= -slack && span.To <= length + slack) return;
+        throw Failure(along.Node, FormattableString.Invariant(
+            $"along: the copies from {span.From:0.###} to {span.To:0.###} run off the path, which is {length:0.###} long (with 'end: Loop' or 'Reverse' distances past its ends go round)"));
+    }
+
+    /// <summary>The rotation's heading alone: forward laid flat, up straight up (unchanged where the path runs straight up).</summary>
+    private static Quaternion Heading(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        return flat.LengthSquared() < 1e-8f ? rotation : Transform.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
     }
 
     private static SceneLoadException Failure(YamlNode at, string message)
