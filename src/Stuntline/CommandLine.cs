@@ -35,6 +35,7 @@ internal static class CommandLine
         new("--after-seconds", "S", "when to take the --screenshot, in seconds of the window's clock (default 0)",
             (o, v) => o.ScreenshotAfterSeconds = Seconds("--after-seconds", v, 0, 1e6, allowZero: true)),
         new("--autoplay", "[miss|stay]", "play through the controls: tap every ring and stop every gauge well; with miss, never tap; with stay, keep to the replay ride instead of taking the next level", SetAutoplay),
+        new("--watch", null, "read the running scene again whenever a content file under the content folder is saved (F5 does it by hand in the window): a scene that builds starts afresh, one that does not shows its errors over the one that stays", (o, _) => o.Watch = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
 
