@@ -12,6 +12,8 @@ internal static class CommandLine
     public abstract record Command;
     public sealed record Run(RunOptions Options) : Command;
     public sealed record Check(string ContentDirectory) : Command;
+    /// <summary>"check --components": the reference page of every component, to standard output.</summary>
+    public sealed record Components : Command;
 
     private sealed record Option(string Name, string? Value, string Help, Action<RunOptions, string> Apply);
 
@@ -45,7 +47,8 @@ internal static class CommandLine
         if (args.Count > 0 && args[0] == "check")
         {
             if (args.Count == 2 && args[1] is "--help" or "-h") return new Run(new RunOptions { Help = true });
-            if (args.Count != 2) throw ProgramFailure.Usage("usage: stuntline check DIR (the content folder, e.g. content)");
+            if (args.Count == 2 && args[1] == "--components") return new Components();
+            if (args.Count != 2) throw ProgramFailure.Usage("usage: stuntline check DIR (the content folder, e.g. content), or stuntline check --components");
             return new Check(args[1]);
         }
 
@@ -89,6 +92,7 @@ internal static class CommandLine
         {
             "usage: stuntline [options]          play (a window; --headless for none)",
             "       stuntline check DIR          check every content file under DIR",
+            "       stuntline check --components print the reference of every component a scene file can use",
             "",
             "options:",
         };

@@ -33,6 +33,16 @@ internal static class Composition
     public static StateHookCatalogue StateHooks => LazyStateHooks.Value;
 
     /// <summary>
+    /// content/scenes/COMPONENTS.md as the code has it now: the engine's components, the game's, then the demos'.
+    /// </summary>
+    public static string ComponentReference() => Platform.ComponentReference.Write(Catalogue, new[]
+    {
+        ("Engine", typeof(Engine).Assembly),
+        ("Game", GameAssembly.Assembly),
+        ("Demo scenes", typeof(Composition).Assembly),
+    });
+
+    /// <summary>
     /// Every kind of content file the check command knows: the build list, scene files and templates, and whatever
     /// other kinds register here. To check a new kind, add one line: <c>.Add(new YourFileChecker(...))</c>.
     /// </summary>

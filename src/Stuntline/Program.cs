@@ -35,6 +35,9 @@ public static class Program
             {
                 case CommandLine.Check check:
                     return CheckCommand.Run(check.ContentDirectory, output);
+                case CommandLine.Components:
+                    output.Write(Composition.ComponentReference());
+                    return 0;
                 case CommandLine.Run { Options.Help: true }:
                     output.WriteLine(CommandLine.Help());
                     return 0;

@@ -16,6 +16,7 @@ internal sealed class SceneField
 
     private SceneField(MemberInfo member, Type type)
     {
+        Member = member;
         Name = member.Name;
         Type = type;
         _field = member as FieldInfo;
@@ -27,6 +28,8 @@ internal sealed class SceneField
 
     public string Name { get; }
     public Type Type { get; }
+    /// <summary>The field or property itself (for its documentation).</summary>
+    public MemberInfo Member { get; }
     public ValueRangeAttribute? Range { get; }
     public AssetPathAttribute? Asset { get; }
     /// <summary>A reference the scene must set (<see cref="RequiredReferenceAttribute"/>).</summary>
@@ -37,6 +40,8 @@ internal sealed class SceneField
         if (_field is not null) _field.SetValue(target, value);
         else _property!.SetValue(target, value);
     }
+
+    public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 
     /// <summary>The settable members of a type by name, the most derived declaration winning.</summary>
     public static IReadOnlyDictionary<string, SceneField> For(Type type) => Tables.GetOrAdd(type, Build);
