@@ -77,21 +77,32 @@ internal sealed class AlongEntry
     /// <summary>Whether the entry lays copies rather than one object.</summary>
     public bool Repeats => Spans || SidesWritten;
 
-    /// <summary>Distances of the copies along the path: one, or every <see cref="Every"/> over the span.</summary>
-    public int DistanceCount => Spans ? (int)Math.Floor((To - From) / Every + 1e-4) + 1 : 1;
+    /// <summary>Distances of the copies along the path: one, or every <see cref="Every"/> over the span, both ends included.</summary>
+    public long DistanceCount
+    {
+        get
+        {
+            if (!Spans) return 1;
+            // A span that is a whole number of steps (as written: 0.001 has no exact float) counts its last step.
+            double steps = ((double)To - From) / Every;
+            double whole = Math.Round(steps);
+            double count = (Math.Abs(steps - whole) <= 1e-4 + 1e-6 * steps ? whole : Math.Floor(steps)) + 1;
+            return count >= long.MaxValue / 4 ? long.MaxValue / 4 : (long)count;
+        }
+    }
 
-    public long CopyCount => Alternate ? DistanceCount : (long)DistanceCount * Sides.Length;
+    public long CopyCount => Alternate ? DistanceCount : DistanceCount * Sides.Length;
 
-    /// <summary>The copies in order: by distance, and at each distance side by side (or one side in turn).</summary>
+    /// <summary>The copies in order: by distance, and at each distance side by side (or one side in turn). Counted first: there may be very many.</summary>
     public IEnumerable<AlongCopy> Copies()
     {
         int index = 0;
-        for (int k = 0; k < DistanceCount; k++)
+        for (long k = 0; k < DistanceCount; k++)
         {
-            float distance = Spans ? From + k * Every : Distance;
+            float distance = Spans ? (float)(From + k * (double)Every) : Distance;
             if (Alternate)
             {
-                int side = k % Sides.Length;
+                int side = (int)(k % Sides.Length);
                 yield return new AlongCopy(index++, distance, Sides[side], Turns[side]);
                 continue;
             }
