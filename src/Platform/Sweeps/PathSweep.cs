@@ -19,7 +19,7 @@ public sealed class PathSweep : Component, ISceneDataCheck, IBuiltSceneCheck, IP
     private static readonly Colour Tarmac = new(0.36f, 0.39f, 0.44f);
 
     private SweptMesh? _mesh;
-    private List<Vector3[]>? _hulls;
+    private List<SweepPiece>? _hulls;
     private RenderWorld? _world;
     private FixedShapes? _ground;
 
@@ -86,7 +86,7 @@ public sealed class PathSweep : Component, ISceneDataCheck, IBuiltSceneCheck, IP
     public SweptMesh Mesh => _mesh ??= Make().Mesh;
 
     /// <summary>The convex pieces of the collider in the object's space, one per solid between two neighbouring rings; empty without a collider.</summary>
-    internal IReadOnlyList<Vector3[]> Hulls => _hulls ??= Collider ? Make().Hulls : new List<Vector3[]>();
+    internal IReadOnlyList<SweepPiece> Hulls => _hulls ??= Collider ? Make().Hulls : new List<SweepPiece>();
 
     /// <summary>The path swept: the one given, or the nearest on this object or above it.</summary>
     public BezierPath? SweptPath
@@ -150,7 +150,7 @@ public sealed class PathSweep : Component, ISceneDataCheck, IBuiltSceneCheck, IP
         ? CrossSection.FromPoints(points, new Vector2(Offset, Lift))
         : CrossSection.Preset(Section, new CrossSection.Sizes(Width, Height, Depth, Thickness), new Vector2(Offset, Lift));
 
-    private (SweptMesh Mesh, List<Vector3[]> Hulls) Make()
+    private (SweptMesh Mesh, List<SweepPiece> Hulls) Make()
     {
         if (SpanProblem() is { } problem) throw new InvalidOperationException($"{nameof(PathSweep)} on '{SceneObject.PathName}': {problem}");
         var path = SweptPath!;
@@ -165,7 +165,7 @@ public sealed class PathSweep : Component, ISceneDataCheck, IBuiltSceneCheck, IP
             for (float start = from; start < to - 1e-4f; start += Dash + Gap)
                 stretches.Add(SweepRings.Along(path, start, MathF.Min(start + Dash, to), toLocal));
         _mesh ??= SweepBuilder.Build(section, stretches);
-        _hulls ??= Collider ? SweepBuilder.Hulls(section, stretches) : new List<Vector3[]>();
+        _hulls ??= Collider ? SweepBuilder.Hulls(section, stretches) : new List<SweepPiece>();
         return (_mesh, _hulls);
     }
 

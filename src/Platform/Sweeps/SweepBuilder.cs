@@ -36,10 +36,10 @@ internal static class SweepBuilder
         return new SweptMesh(positions, normals, triangles, perRing, records);
     }
 
-    /// <summary>One point cloud per solid of the section between each two neighbouring rings, in the rings' space.</summary>
-    public static List<Vector3[]> Hulls(CrossSection section, IReadOnlyList<List<RingFrame>> stretches)
+    /// <summary>One piece per solid of the section between each two neighbouring rings, in the rings' space.</summary>
+    public static List<SweepPiece> Hulls(CrossSection section, IReadOnlyList<List<RingFrame>> stretches)
     {
-        var hulls = new List<Vector3[]>();
+        var pieces = new List<SweepPiece>();
         foreach (var rings in stretches)
             for (int k = 0; k + 1 < rings.Count; k++)
                 foreach (var solid in section.Solids)
@@ -50,9 +50,22 @@ internal static class SweepBuilder
                         points[i] = rings[k].Place(solid[i]);
                         points[solid.Length + i] = rings[k + 1].Place(solid[i]);
                     }
-                    hulls.Add(points);
+                    pieces.Add(new SweepPiece(points, IsRectangle(solid)));
                 }
-        return hulls;
+        return pieces;
+    }
+
+    /// <summary>Four corners at right angles: the piece between two rings is then nearly a box.</summary>
+    private static bool IsRectangle(Vector2[] solid)
+    {
+        if (solid.Length != 4) return false;
+        for (int i = 0; i < 4; i++)
+        {
+            var a = solid[(i + 3) % 4] - solid[i];
+            var b = solid[(i + 1) % 4] - solid[i];
+            if (MathF.Abs(Vector2.Dot(a, b)) > 1e-4f * a.Length() * b.Length()) return false;
+        }
+        return true;
     }
 
     /// <summary>A flat outline gives each edge its own two vertices; a smooth one shares a vertex per point.</summary>

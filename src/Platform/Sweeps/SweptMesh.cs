@@ -57,3 +57,10 @@ public sealed class SweptMesh
 
 /// <summary>One stretch of a sweep: the path distance of each of its rings and the index of its first ring's first vertex.</summary>
 public sealed record SweepStretch(int FirstVertex, IReadOnlyList<float> RingDistances);
+
+/// <summary>
+/// One convex piece of a sweep's collider: a solid of its section between two neighbouring rings, its corners at
+/// the first ring then the same corners at the second. A rectangle's piece is nearly a box, and is made one (a box
+/// costs the physics a small part of what a hull of points does to set up).
+/// </summary>
+public readonly record struct SweepPiece(Vector3[] Points, bool IsBox);
