@@ -19,7 +19,7 @@ public sealed class PathSweep : Component, ISceneDataCheck, IBuiltSceneCheck, IP
     private static readonly Colour Tarmac = new(0.36f, 0.39f, 0.44f);
 
     private SweptMesh? _mesh;
-    private List<SweepPiece>? _hulls;
+    private List<SweepPiece>? _pieces;
     private RenderWorld? _world;
     private FixedShapes? _ground;
 
@@ -86,7 +86,7 @@ public sealed class PathSweep : Component, ISceneDataCheck, IBuiltSceneCheck, IP
     public SweptMesh Mesh => _mesh ??= Make().Mesh;
 
     /// <summary>The convex pieces of the collider in the object's space, one per solid between two neighbouring rings; empty without a collider.</summary>
-    internal IReadOnlyList<SweepPiece> Hulls => _hulls ??= Collider ? Make().Hulls : new List<SweepPiece>();
+    internal IReadOnlyList<SweepPiece> ColliderPieces => _pieces ??= Collider ? Make().Pieces : new List<SweepPiece>();
 
     /// <summary>The path swept: the one given, or the nearest on this object or above it.</summary>
     public BezierPath? SweptPath
@@ -143,14 +143,14 @@ public sealed class PathSweep : Component, ISceneDataCheck, IBuiltSceneCheck, IP
     {
         // Made with the scene, even on an object that starts switched off, so switching it on makes nothing.
         _ = Mesh;
-        _ = Hulls;
+        _ = ColliderPieces;
     }
 
     private CrossSection CrossSectionOf() => Points is { } points
         ? CrossSection.FromPoints(points, new Vector2(Offset, Lift))
         : CrossSection.Preset(Section, new CrossSection.Sizes(Width, Height, Depth, Thickness), new Vector2(Offset, Lift));
 
-    private (SweptMesh Mesh, List<SweepPiece> Hulls) Make()
+    private (SweptMesh Mesh, List<SweepPiece> Pieces) Make()
     {
         if (SpanProblem() is { } problem) throw new InvalidOperationException($"{nameof(PathSweep)} on '{SceneObject.PathName}': {problem}");
         var path = SweptPath!;
@@ -162,11 +162,14 @@ public sealed class PathSweep : Component, ISceneDataCheck, IBuiltSceneCheck, IP
         if (!path.Closed) to = MathF.Min(to, length);
         if (Dash <= 0) stretches.Add(SweepRings.Along(path, from, to, toLocal));
         else
-            for (float start = from; start < to - 1e-4f; start += Dash + Gap)
+            for (int i = 0; from + i * (Dash + Gap) < to - 1e-4f; i++)
+            {
+                float start = from + i * (Dash + Gap);
                 stretches.Add(SweepRings.Along(path, start, MathF.Min(start + Dash, to), toLocal));
+            }
         _mesh ??= SweepBuilder.Build(section, stretches);
-        _hulls ??= Collider ? SweepBuilder.Hulls(section, stretches) : new List<SweepPiece>();
-        return (_mesh, _hulls);
+        _pieces ??= Collider ? SweepBuilder.ColliderPieces(section, stretches) : new List<SweepPiece>();
+        return (_mesh, _pieces);
     }
 
     // ---------------------------------------------------------------- in the scene
@@ -179,7 +182,7 @@ public sealed class PathSweep : Component, ISceneDataCheck, IBuiltSceneCheck, IP
         _world.Add(this);
         if (!Collider) return;
         var physics = Scene.GetSystem<PhysicsWorld>();
-        _ground ??= physics.AddFixedShapes(Hulls, Transform.LocalToWorld, this);
+        _ground ??= physics.AddFixedShapes(ColliderPieces, Transform.LocalToWorld, this);
         physics.Show(_ground);
     }
 

@@ -37,7 +37,7 @@ internal static class SweepBuilder
     }
 
     /// <summary>One piece per solid of the section between each two neighbouring rings, in the rings' space.</summary>
-    public static List<SweepPiece> Hulls(CrossSection section, IReadOnlyList<List<RingFrame>> stretches)
+    public static List<SweepPiece> ColliderPieces(CrossSection section, IReadOnlyList<List<RingFrame>> stretches)
     {
         var pieces = new List<SweepPiece>();
         foreach (var rings in stretches)

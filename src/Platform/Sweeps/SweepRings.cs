@@ -40,7 +40,7 @@ internal static class SweepRings
         float length = path.Length;
         int count = path.VertexCount;
         for (int lap = 0; lap < laps; lap++)
-            for (int i = 0; i < count; i++)
+            for (int i = FirstAfter(path, from - lap * length); i < count; i++)
             {
                 float d = lap * length + path.VertexDistance(i);
                 if (d <= from) continue;
@@ -54,6 +54,18 @@ internal static class SweepRings
             }
         if (to > from) rings.Add(Local(Frame(path, to, rule), worldToLocal));
         return rings;
+    }
+
+    /// <summary>The first vertex beyond a distance (a dash starts far along a path of many vertices).</summary>
+    private static int FirstAfter(BezierPath path, float distance)
+    {
+        int lo = 0, hi = path.VertexCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (path.VertexDistance(mid) <= distance) lo = mid + 1; else hi = mid;
+        }
+        return lo;
     }
 
     private static RingFrame Frame(BezierPath path, float distance, EndOfPath rule)
