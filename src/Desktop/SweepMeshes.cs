@@ -8,15 +8,16 @@ namespace Stuntline.Desktop;
 /// <summary>
 /// The swept meshes of the scene on the graphics card: each uploaded the first time it is drawn and drawn from there
 /// on in one call (a mesh past the library's 16-bit vertex indices is uploaded in as many parts as it needs). A mesh
-/// not drawn for a while (its scene has gone) is unloaded; looking for those costs nothing while the set is steady.
+/// stays uploaded while its scene lives, drawn or not (a centre line hidden by a stunt and shown again must not be
+/// uploaded again in the middle of the ride), and goes once its scene has been unloaded.
 /// </summary>
 internal sealed unsafe class SweepMeshes : IDisposable
 {
     /// <summary>Vertices in one uploaded part: what 16-bit indices reach.</summary>
     public const int MaxPartVertices = ushort.MaxValue + 1;
 
-    /// <summary>Frames a mesh may go undrawn before it is unloaded.</summary>
-    private const int FramesKept = 120;
+    /// <summary>Frames between two looks for meshes whose scene has gone.</summary>
+    private const int FramesBetweenTidies = 120;
 
     private readonly Dictionary<SweptMesh, Uploaded> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly List<SweptMesh> _gone = new();
@@ -26,17 +27,17 @@ internal sealed unsafe class SweepMeshes : IDisposable
     private sealed class Uploaded
     {
         public required Mesh[] Parts;
-        public long LastDrawn;
+        public required Scene Scene;
     }
 
-    /// <summary>A new frame: meshes left undrawn long enough go.</summary>
+    /// <summary>A new frame: now and then, the meshes of scenes that have been unloaded go.</summary>
     public void BeginFrame()
     {
         _frame++;
         if (_frame < _nextTidy) return;
-        _nextTidy = _frame + FramesKept;
+        _nextTidy = _frame + FramesBetweenTidies;
         foreach (var (mesh, up) in _uploaded)
-            if (_frame - up.LastDrawn > FramesKept) _gone.Add(mesh);
+            if (up.Scene.IsUnloaded) _gone.Add(mesh);
         foreach (var mesh in _gone)
         {
             foreach (var part in _uploaded[mesh].Parts) Raylib.UnloadMesh(part);
@@ -45,15 +46,14 @@ internal sealed unsafe class SweepMeshes : IDisposable
         _gone.Clear();
     }
 
-    /// <summary>The mesh's uploaded parts, uploading it on its first draw.</summary>
-    public Mesh[] Parts(SweptMesh mesh)
+    /// <summary>The mesh's uploaded parts, uploading it on its first draw in <paramref name="scene"/>.</summary>
+    public Mesh[] Parts(SweptMesh mesh, Scene scene)
     {
         if (!_uploaded.TryGetValue(mesh, out var up))
         {
-            up = new Uploaded { Parts = Upload(mesh) };
+            up = new Uploaded { Parts = Upload(mesh), Scene = scene };
             _uploaded.Add(mesh, up);
         }
-        up.LastDrawn = _frame;
         return up.Parts;
     }
 

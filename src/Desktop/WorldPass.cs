@@ -141,7 +141,7 @@ internal sealed class WorldPass : IDisposable
         if (!_view.MayShow(world, centre, half)) return;
         _shader.SetColour(sweep.Colour.ToColor());
         var model = Matrix4x4.Transpose(world);
-        foreach (var part in _sweeps.Parts(mesh)) Raylib.DrawMesh(part, _shader.Material, model);
+        foreach (var part in _sweeps.Parts(mesh, sweep.Scene)) Raylib.DrawMesh(part, _shader.Material, model);
     }
 
     /// <summary>Round ends of the X/Z size's diameter and a straight middle making up the rest of the height.</summary>

@@ -47,4 +47,32 @@ public class SweepInWindowTests
         var band = At(21, 1.2f);
         PixelAssert.Is(pixels, band.X, band.Y, 255, 128, 128, "the see-through band over the road");
     }
+
+    [WindowFact]
+    public void LineHiddenForSecondsThenShownAgain_InTheWindow_ShowsWithoutUploadingItAgain()
+    {
+        using var scene = new WindowScene(_fixture);
+        var course = scene.Object("Course");
+        var path = course.AddComponent<BezierPath>();
+        path.Anchors = new List<PathAnchor> { new(new Vector3(0, -1.5f, 4)), new(new Vector3(0, -1.5f, 40)) };
+        var line = scene.Object("Line", course);
+        line.AddComponent(new PathSweep { Section = SweepSection.Line, Width = 0.6f, Colour = new Colour(0, 1, 0) });
+        scene.Draw();
+
+        // A stunt hides the centre line; a few seconds on a volume shows it again.
+        line.SetActive(false);
+        scene.Draw(frames: 300);
+        line.SetActive(true);
+        long allocated = _fixture.Run(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Engine.RunFrame(1f / 60f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        var pixels = scene.Draw();
+
+        Assert.Equal(0, allocated);
+        var s = scene.Camera.WorldToScreen(path.PointAt(10, EndOfPath.Stop));
+        PixelAssert.Is(pixels, (int)MathF.Round(s.X), (int)MathF.Round(s.Y), 0, 255, 0, "the line shown again");
+    }
 }
