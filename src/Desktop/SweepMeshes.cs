@@ -23,6 +23,8 @@ internal sealed unsafe class SweepMeshes : IDisposable
     private readonly List<SweptMesh> _gone = new();
     private long _frame;
     private long _nextTidy;
+    private RenderWorld? _uploadedFor;
+    private int _builtUploaded;
 
     private sealed class Uploaded
     {
@@ -44,6 +46,16 @@ internal sealed unsafe class SweepMeshes : IDisposable
             _uploaded.Remove(mesh);
         }
         _gone.Clear();
+    }
+
+    /// <summary>Upload every sweep the scene was built with that is not up yet (the first frame of a scene does them all).</summary>
+    public void UploadBuilt(RenderWorld world, Scene scene)
+    {
+        var built = world.BuiltSweeps;
+        if (world == _uploadedFor && built.Count == _builtUploaded) return;
+        _uploadedFor = world;
+        _builtUploaded = built.Count;
+        for (int i = 0; i < built.Count; i++) Parts(built[i].Mesh, scene);
     }
 
     /// <summary>The mesh's uploaded parts, uploading it on its first draw in <paramref name="scene"/>.</summary>

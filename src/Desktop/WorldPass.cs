@@ -64,6 +64,7 @@ internal sealed class WorldPass : IDisposable
         var renderers = world.Renderers;
         var sweeps = world.Sweeps;
         _sweeps.BeginFrame();
+        _sweeps.UploadBuilt(world, scene);
         _boxes.BeginFrame(camera.Transform.Position);
         for (int i = 0; i < renderers.Count; i++)
             if (renderers[i].Colour.A >= 1f) Draw(renderers[i], opaque: true);

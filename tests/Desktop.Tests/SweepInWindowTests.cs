@@ -48,21 +48,33 @@ public class SweepInWindowTests
         PixelAssert.Is(pixels, band.X, band.Y, 255, 128, 128, "the see-through band over the road");
     }
 
+    /// <summary>
+    /// A centre line that a stunt hides and a road volume shows again seconds later, and a road that starts switched
+    /// off and comes on in the middle of the ride (one built with the scene, as a level's): the frame each is shown in
+    /// allocates nothing, the meshes being on the graphics card since the scene's first frame.
+    /// </summary>
     [WindowFact]
-    public void LineHiddenForSecondsThenShownAgain_InTheWindow_ShowsWithoutUploadingItAgain()
+    public void SweepsShownInTheMiddleOfTheRide_InTheWindow_ShowWithoutAnUploadThen()
     {
-        using var scene = new WindowScene(_fixture);
-        var course = scene.Object("Course");
-        var path = course.AddComponent<BezierPath>();
-        path.Anchors = new List<PathAnchor> { new(new Vector3(0, -1.5f, 4)), new(new Vector3(0, -1.5f, 40)) };
-        var line = scene.Object("Line", course);
-        line.AddComponent(new PathSweep { Section = SweepSection.Line, Width = 0.6f, Colour = new Colour(0, 1, 0) });
+        BezierPath path = null!;
+        SceneObject line = null!, late = null!;
+        using var scene = new WindowScene(_fixture, build =>
+        {
+            var course = build.CreateObject("Course");
+            path = course.AddComponent<BezierPath>();
+            path.Anchors = new List<PathAnchor> { new(new Vector3(0, -1.5f, 4)), new(new Vector3(0, -1.5f, 40)) };
+            line = build.CreateObject("Line", course);
+            line.AddComponent(new PathSweep { Section = SweepSection.Line, Width = 0.6f, Colour = new Colour(0, 1, 0) });
+            late = build.CreateObject("Late Road", course);
+            late.AddComponent(new PathSweep { Section = SweepSection.Road, Width = 4, Offset = 3, Colour = new Colour(1, 1, 0) });
+            late.SetActive(false);
+        });
         scene.Draw();
-
-        // A stunt hides the centre line; a few seconds on a volume shows it again.
         line.SetActive(false);
         scene.Draw(frames: 300);
+
         line.SetActive(true);
+        late.SetActive(true);
         long allocated = _fixture.Run(() =>
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -72,7 +84,14 @@ public class SweepInWindowTests
         var pixels = scene.Draw();
 
         Assert.Equal(0, allocated);
-        var s = scene.Camera.WorldToScreen(path.PointAt(10, EndOfPath.Stop));
-        PixelAssert.Is(pixels, (int)MathF.Round(s.X), (int)MathF.Round(s.Y), 0, 255, 0, "the line shown again");
+        (int, int) At(float aside)
+        {
+            var s = scene.Camera.WorldToScreen(path.PointAt(10, EndOfPath.Stop) + new Vector3(aside, 0, 0));
+            return ((int)MathF.Round(s.X), (int)MathF.Round(s.Y));
+        }
+        var (lx, ly) = At(0);
+        PixelAssert.Is(pixels, lx, ly, 0, 255, 0, "the line shown again");
+        var (rx, ry) = At(3.5f);
+        PixelAssert.Is(pixels, rx, ry, 255, 255, 0, "the road switched on late");
     }
 }

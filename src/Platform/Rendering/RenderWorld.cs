@@ -18,6 +18,7 @@ public sealed class RenderWorld : SceneSystem
     private readonly List<Sky> _skies = new();
     private readonly List<RenderCamera> _cameras = new();
     private readonly List<PathSweep> _sweeps = new();
+    private readonly List<PathSweep> _builtSweeps = new();
     private bool _orderDirty;
 
     private static readonly Comparison<MeshRenderer> DrawingOrder = static (a, b) =>
@@ -52,6 +53,12 @@ public sealed class RenderWorld : SceneSystem
     /// <summary>Enabled sweeps on active objects, in creation order: one mesh each.</summary>
     public IReadOnlyList<PathSweep> Sweeps => _sweeps;
 
+    /// <summary>
+    /// Every sweep built with the scene, shown or not, so the window can upload them all before the ride: one that
+    /// first comes into view (or is first switched on) in the middle of it must not be uploaded then.
+    /// </summary>
+    public IReadOnlyList<PathSweep> BuiltSweeps => _builtSweeps;
+
     /// <summary>The first enabled light, or null: the scene is then lit from above at full ambient.</summary>
     public DirectionalLight? Light => _lights.Count > 0 ? _lights[0] : null;
 
@@ -81,6 +88,8 @@ public sealed class RenderWorld : SceneSystem
 
     internal void Add(PathSweep s) => AddSorted(_sweeps, s);
     internal void Remove(PathSweep s) => _sweeps.Remove(s);
+    internal void Built(PathSweep s) => _builtSweeps.Add(s);
+    internal void Forget(PathSweep s) => _builtSweeps.Remove(s);
     internal void Add(DirectionalLight l) => AddSorted(_lights, l);
     internal void Remove(DirectionalLight l) => _lights.Remove(l);
     internal void Add(Sky s) => AddSorted(_skies, s);

@@ -144,6 +144,7 @@ public sealed class PathSweep : Component, ISceneDataCheck, IBuiltSceneCheck, IP
         // Made with the scene, even on an object that starts switched off, so switching it on makes nothing.
         _ = Mesh;
         _ = ColliderPieces;
+        Scene.GetSystem<RenderWorld>().Built(this);
     }
 
     private CrossSection CrossSectionOf() => Points is { } points
@@ -191,6 +192,8 @@ public sealed class PathSweep : Component, ISceneDataCheck, IBuiltSceneCheck, IP
         _world?.Remove(this);
         if (_ground is { } ground) ground.World.Hide(ground);
     }
+
+    protected internal override void OnDestroyed() => Scene.FindSystem<RenderWorld>()?.Forget(this);
 
     protected override void OnCopied()
     {
