@@ -217,6 +217,6 @@ public sealed class ProgramRunTests : IDisposable
         var (exit, _, errors) = _program.Run(commandLine.Split(' '));
 
         Assert.Equal(2, exit);
-        Assert.Equal("stuntline: usage: stuntline check DIR (the content folder, e.g. content)", errors.Trim());
+        Assert.Equal("stuntline: usage: stuntline check DIR (the content folder, e.g. content), or stuntline check --components", errors.Trim());
     }
 }
