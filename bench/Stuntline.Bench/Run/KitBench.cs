@@ -11,14 +11,18 @@ namespace Stuntline.Bench;
 /// scenes (street, rider, HUD) is the same.
 /// kit-load: reading and checking each file, and building it into a scene, in this process (median of rounds that
 /// alternate the two), and a whole program run that loads it and stops (process start to exit, median of 5 each).
-/// kit-window: each ridden in the game window as level-window rides a level, first whole, then with the street
+/// kit-window: the road alone in the game window: in each scene everything but the road (its slabs, stripes,
+/// sidewalks and ground, or the sweeps) switched off, seen from a camera stepped along the course, short rounds of one
+/// and the other in turn so both see the same machine; the processor time of all threads per frame (the software
+/// renderer draws on many) says more than the clock on a busy machine.
+/// kit-ride-window: each ridden in the game window as level-window rides a level, first whole, then with the street
 /// switched off so the road is nearly all there is to draw.
 /// </summary>
 public static class KitBench
 {
     private static readonly string[] Scenes = { "scenes/level1.yaml", "demos/kit.yaml" };
     private const int Rounds = 15;
-    private const int ProcessRuns = 5;
+    private const int ProcessRuns = 9;
 
     public static void Load()
     {
@@ -78,11 +82,92 @@ public static class KitBench
         foreach (var scene in Scenes) Console.WriteLine($"  {scene,-20} {Median(wall[scene]),8:0} ms");
     }
 
+    private const int RoadRounds = 8;
+    private const int RoadFramesPerRound = 240;
+    /// <summary>The roots a scene keeps for kit-window: the light, the sky and what the road is made of.</summary>
+    private static readonly string[] RoadRoots = { "Sky", "Sun", "Course", "Road", "Scenery", "Ground" };
+
     public static void Window()
+    {
+        if (!Desktop.Display.IsAvailable(out var reason))
+        {
+            Console.WriteLine($"kit-window: skipped: {reason}");
+            return;
+        }
+        CompiledAhead.Wait();
+        var content = BenchContent.Root;
+        var assemblies = new[] { typeof(Engine).Assembly, GameAssembly.Assembly };
+        var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(assemblies), content);
+        var window = Desktop.DesktopWindow.TryOpen(new Desktop.WindowOptions { VSync = false, TargetFps = 0 }, out var error)
+            ?? throw new InvalidOperationException(error);
+        try
+        {
+            var engines = Scenes.Select(scene => RoadAlone(loader, content, scene)).ToArray();
+            var cameras = engines.Select(e => e.ActiveScene.FindByPath("Road Camera")!.Transform).ToArray();
+            var paths = engines.Select(e => e.ActiveScene.FindByPath("Course")!.GetComponent<BezierPath>()!).ToArray();
+            var wall = new List<double>[] { new(), new() };
+            var cpu = new List<double>[] { new(), new() };
+            var bytes = new long[2];
+            var draws = new int[2];
+            for (int round = -1; round < RoadRounds; round++)
+                for (int s = 0; s < 2; s++)
+                {
+                    var processStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+                    long allocated = GC.GetAllocatedBytesForCurrentThread();
+                    long start = Stopwatch.GetTimestamp();
+                    for (int frame = 0; frame < RoadFramesPerRound; frame++)
+                    {
+                        // Down the course and back, 2 units a frame, from just behind and above the road.
+                        float d = 8 + (frame * 2f % 440f);
+                        if (d > 228) d = 456 - d;
+                        var (at, turn) = paths[s].PlacementAt(d, EndOfPath.Stop);
+                        cameras[s].SetPositionAndRotation(at + System.Numerics.Vector3.Transform(new System.Numerics.Vector3(0, 2.4f, -5), turn),
+                            turn * System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitX, 0.2f));
+                        window.RunFrame(engines[s], 1f / 60f);
+                    }
+                    if (round < 0) continue;
+                    wall[s].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds / RoadFramesPerRound);
+                    cpu[s].Add((System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - processStart).TotalMilliseconds / RoadFramesPerRound);
+                    bytes[s] += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                }
+            for (int s = 0; s < 2; s++) draws[s] = DrawnThings(engines[s].ActiveScene);
+            Console.WriteLine($"kit-window: the road alone, {RoadRounds} rounds of {RoadFramesPerRound} frames of each in turn, the camera riding along the course:");
+            Console.WriteLine("  scene                  shapes and sweeps drawn   wall ms/frame   all threads ms/frame   bytes/frame");
+            for (int s = 0; s < 2; s++)
+                Console.WriteLine($"  {Scenes[s],-22} {draws[s],22} {Median(wall[s]),15:0.00} {Median(cpu[s]),22:0.00} {bytes[s] / (double)(RoadRounds * RoadFramesPerRound),13:0.0}");
+            var ratios = Enumerable.Range(0, RoadRounds).Select(r => cpu[1][r] / cpu[0][r]).ToList();
+            Console.WriteLine($"  kit / boxes, all threads per frame: median of rounds {Median(ratios):0.00}");
+            foreach (var e in engines) e.Dispose();
+        }
+        finally
+        {
+            window.Dispose();
+        }
+    }
+
+    /// <summary>The scene with only its road left on, and a camera of its own that the benchmark moves.</summary>
+    private static Engine RoadAlone(SceneLoader loader, string content, string scene)
+    {
+        var engine = new Engine(new StoredSettings(), new Log(), randomSeed: 1) { ContentRoot = content };
+        engine.StartScene(loader.LoadBlueprint(scene));
+        foreach (var root in engine.ActiveScene.Roots.ToArray())
+            if (Array.IndexOf(RoadRoots, root.Name) < 0) root.SetActive(false);
+        engine.ActiveScene.FindByPath("Scenery/Street")?.SetActive(false);
+        engine.ActiveScene.CreateObject("Road Camera").AddComponent(new RenderCamera { FieldOfView = 60, FarPlane = 500 });
+        return engine;
+    }
+
+    private static int DrawnThings(Scene scene)
+    {
+        var world = scene.FindSystem<RenderWorld>()!;
+        return world.Renderers.Count + world.Sweeps.Count;
+    }
+
+    public static void RideWindow()
     {
         var whole = WindowRideBench.RunFiles(Scenes);
         var road = WindowRideBench.RunFiles(Scenes, "Scenery/Street");
-        Console.WriteLine("kit-window: frames per second in the game window (busiest 5 s stretch / all frames of the ride and a replay lap):");
+        Console.WriteLine("kit-ride-window: frames per second in the game window (busiest 5 s stretch / all frames of the ride and a replay lap):");
         foreach (var (scene, busiest, all) in whole) Console.WriteLine($"  {scene,-20} whole scene:       {busiest,5:0} / {all,5:0}");
         foreach (var (scene, busiest, all) in road) Console.WriteLine($"  {scene,-20} without the street: {busiest,5:0} / {all,5:0}");
     }
