@@ -12,7 +12,8 @@ namespace Stuntline.Bench;
 /// kit-load: reading and checking each file, and building it into a scene, in this process (median of rounds that
 /// alternate the two), and a whole program run that loads it and stops (process start to exit, median of 5 each).
 /// kit-window: the road alone in the game window: in each scene everything but the road (its slabs, stripes,
-/// sidewalks and ground, or the sweeps) switched off, seen from a camera stepped along the course, short rounds of one
+/// sidewalks and ground, or the sweeps) switched off, the sky's ground square too, seen from a camera stepped along
+/// the course, short rounds of one
 /// and the other in turn so both see the same machine; the processor time of all threads per frame (the software
 /// renderer draws on many) says more than the clock on a busy machine.
 /// kit-ride-window: each ridden in the game window as level-window rides a level, first whole, then with the street
@@ -153,6 +154,8 @@ public static class KitBench
         foreach (var root in engine.ActiveScene.Roots.ToArray())
             if (Array.IndexOf(RoadRoots, root.Name) < 0) root.SetActive(false);
         engine.ActiveScene.FindByPath("Scenery/Street")?.SetActive(false);
+        // The ground square behind the road is the same in both and would fill most of the frame.
+        if (engine.ActiveScene.FindByPath("Sky")?.GetComponent<Sky>() is { } sky) sky.GroundSize = 0;
         engine.ActiveScene.CreateObject("Road Camera").AddComponent(new RenderCamera { FieldOfView = 60, FarPlane = 500 });
         return engine;
     }
