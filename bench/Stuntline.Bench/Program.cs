@@ -19,6 +19,9 @@ public static class Program
         ["scenery"] = ("followers, camera-facing signs, spinners and the camera orbit: bytes per frame", SceneryBench.Run),
         ["soak"] = ("30 minutes of game time in level 1's failed replay: heap, allocations and frame time every 5 minutes", FailedReplaySoakBench.Run),
         ["settings"] = ("the coin total set 200 times on a writable folder, 5 times on a read-only one and on one without free inodes (root): time and bytes on the setting thread", SettingsBench.Run),
+        ["kit-load"] = ("level 1 laid box by box against the same level on the course kit: reading, checking and building, in process and as a whole program run", KitBench.Load),
+        ["kit-window"] = ("level 1's road box by box against its swept road, alone in the game window: frame time and processor time (needs a display)", KitBench.Window),
+        ["kit-ride-window"] = ("level 1 box by box against it on the course kit, ridden in the game window, whole and without the street (needs a display)", KitBench.RideWindow),
         ["traffic"] = ("a driven car, the test mover and 24 cars easing through speed zones: bytes per frame", TrafficBench.Run),
     };
 

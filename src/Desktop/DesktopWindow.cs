@@ -6,7 +6,9 @@ namespace Stuntline.Desktop;
 /// The game's window and what it holds on the graphics side (meshes, the lit shader, sprites, fonts, read from the
 /// content folder of the engine it draws) and the audio device, when there is one. It drives
 /// the engine's frames from its own clock: Esc pauses and resumes (no frame runs while paused; the last one stays
-/// on screen under a veil, the game's sounds hold and the music plays on ducked), F11 toggles full screen. One window per process, used from the thread that opened it.
+/// on screen under a veil, the game's sounds hold and the music plays on ducked), F11 toggles full screen, F5 reads
+/// the running scene's files again and starts it afresh (or shows why it cannot). One window per process, used from
+/// the thread that opened it.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -105,6 +107,7 @@ public sealed class DesktopWindow : IDisposable
         if (_input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
         if (_input.PausePressed) Paused = !Paused;
         engine.Audio.Paused = Paused;
+        if (_input.ReloadPressed) engine.ReloadActiveScene();
 
         if (Paused)
         {
@@ -116,6 +119,7 @@ public sealed class DesktopWindow : IDisposable
         // Scripted keys (--input) reach only the game's input state: let them pause and go full screen too.
         if (engine.Input.WasKeyPressed(Key.Escape)) Paused = true;
         if (engine.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (engine.Input.WasKeyPressed(Key.F5)) engine.ReloadActiveScene();
         return true;
     }
 

@@ -15,16 +15,18 @@ internal sealed class FontCache : IDisposable
 
     private readonly Dictionary<string, LoadedFont?> _loaded = new();
     private string _contentRoot = "";
+    private int _contentVersion;
     private Log? _log;
     private LoadedFont? _fallback;
 
-    /// <summary>Read from this engine's content folder and report to its log; another folder starts the cache afresh.</summary>
+    /// <summary>Read from this engine's content folder and report to its log; another folder, or the content read again from disk, starts the cache afresh.</summary>
     public void Use(Engine engine)
     {
         _log = engine.Log;
-        if (engine.ContentRoot == _contentRoot) return;
+        if (engine.ContentRoot == _contentRoot && engine.ContentVersion == _contentVersion) return;
         Dispose();
         _contentRoot = engine.ContentRoot;
+        _contentVersion = engine.ContentVersion;
     }
 
     public LoadedFont Get(string path, object usedBy)

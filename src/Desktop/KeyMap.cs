@@ -34,6 +34,7 @@ internal static class KeyMap
         Key.Tab => KeyboardKey.Tab,
         Key.Backspace => KeyboardKey.Backspace,
         Key.F11 => KeyboardKey.F11,
+        Key.F5 => KeyboardKey.F5,
         Key.Left => KeyboardKey.Left,
         Key.Right => KeyboardKey.Right,
         Key.Up => KeyboardKey.Up,

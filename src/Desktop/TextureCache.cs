@@ -11,6 +11,7 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Texture2D?> _loaded = new();
     private readonly Texture2D _placeholder;
     private string _contentRoot = "";
+    private int _contentVersion;
     private Log? _log;
 
     public TextureCache()
@@ -22,13 +23,14 @@ internal sealed class TextureCache : IDisposable
 
     public Texture2D Placeholder => _placeholder;
 
-    /// <summary>Read from this engine's content folder and report to its log; another folder starts the cache afresh.</summary>
+    /// <summary>Read from this engine's content folder and report to its log; another folder, or the content read again from disk, starts the cache afresh.</summary>
     public void Use(Engine engine)
     {
         _log = engine.Log;
-        if (engine.ContentRoot == _contentRoot) return;
+        if (engine.ContentRoot == _contentRoot && engine.ContentVersion == _contentVersion) return;
         Unload();
         _contentRoot = engine.ContentRoot;
+        _contentVersion = engine.ContentVersion;
     }
 
     /// <summary>The texture of a sprite path, or the placeholder when it cannot be loaded. The user is named only in a message.</summary>

@@ -5,7 +5,7 @@ namespace Stuntline.Desktop;
 
 /// <summary>
 /// Reads the keyboard and the pointer once per window frame, before the game's frame runs, and hands them to the
-/// game's input state. The window keeps Esc (pause) and F11 (full screen) for itself.
+/// game's input state. The window keeps Esc (pause), F11 (full screen) and F5 (read the scene again) for itself.
 /// A release whose press went unseen still counts as a press, at the release point. (A press and release both
 /// between two frames leave no trace in the library's button state; a person's click lasts longer than a frame.)
 /// </summary>
@@ -17,6 +17,7 @@ internal sealed class WindowInput
 
     public bool PausePressed { get; private set; }
     public bool FullScreenPressed { get; private set; }
+    public bool ReloadPressed { get; private set; }
     public Vector2 PointerPosition { get; private set; }
 
     public void Read()
@@ -25,6 +26,7 @@ internal sealed class WindowInput
         _pointerPresses.Clear();
         PausePressed = false;
         FullScreenPressed = false;
+        ReloadPressed = false;
 
         // Every key pressed since the last frame, even one already let go.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
@@ -32,6 +34,7 @@ internal sealed class WindowInput
             var key = (KeyboardKey)code;
             if (key == KeyboardKey.Escape) { PausePressed = true; continue; }
             if (key == KeyboardKey.F11) { FullScreenPressed = true; continue; }
+            if (key == KeyboardKey.F5) { ReloadPressed = true; continue; }
             foreach (var k in KeyMap.GameKeys)
                 if (KeyMap.Code(k) == key) { _pressed[(int)k] = true; break; }
         }
@@ -49,7 +52,7 @@ internal sealed class WindowInput
     {
         foreach (var k in KeyMap.GameKeys)
         {
-            if (k is Key.Escape or Key.F11) continue;
+            if (k is Key.Escape or Key.F11 or Key.F5) continue;
             bool down = Raylib.IsKeyDown(KeyMap.Code(k));
             if (_pressed[(int)k] && !down) input.TapKey(k);
             else if (down) input.PressKey(k);

@@ -16,6 +16,7 @@ internal sealed class WorldPass : IDisposable
     private readonly ShapeMeshes _meshes;
     private readonly LitShader _shader;
     private readonly BoxBatch _boxes;
+    private readonly SweepMeshes _sweeps = new();
     private ViewVolume _view;
 
     public WorldPass(ShapeMeshes meshes, LitShader shader)
@@ -57,11 +58,17 @@ internal sealed class WorldPass : IDisposable
         // Solid shapes first, the ground after them (most of it lies behind something, and is then not shaded); then
         // see-through ones in sorting order, tested against the depth of what stands in front but not hiding each
         // other, so a later (higher) sorting order blends over an earlier one.
+        // The swept roads come after the boxes: much of them lies behind houses and kerbs, and is then not shaded.
         var renderers = world.Renderers;
+        var sweeps = world.Meshes;
+        _sweeps.BeginFrame();
+        _sweeps.UploadBuilt(world, scene);
         _boxes.BeginFrame(camera.Transform.Position);
         for (int i = 0; i < renderers.Count; i++)
             if (renderers[i].Colour.A >= 1f) Draw(renderers[i], opaque: true);
         _boxes.Flush();
+        for (int i = 0; i < sweeps.Count; i++)
+            if (sweeps[i].Colour.A >= 1f) Draw(sweeps[i]);
         if (world.Sky is { GroundSize: > 0 } sky)
         {
             var ground = Matrix4x4.CreateScale(sky.GroundSize, 1, sky.GroundSize) * Matrix4x4.CreateTranslation(0, sky.GroundHeight, 0);
@@ -69,6 +76,8 @@ internal sealed class WorldPass : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        for (int i = 0; i < sweeps.Count; i++)
+            if (sweeps[i].Colour.A < 1f && sweeps[i].Colour.A > 0f) Draw(sweeps[i]);
         for (int i = 0; i < renderers.Count; i++)
             if (renderers[i].Colour.A < 1f && renderers[i].Colour.A > 0f) Draw(renderers[i], opaque: false);
         Rlgl.EnableDepthMask();
@@ -120,6 +129,20 @@ internal sealed class WorldPass : IDisposable
         }
     }
 
+    /// <summary>A swept mesh in one call per uploaded part (one for any ordinary course).</summary>
+    private void Draw(MeshShape sweep)
+    {
+        var mesh = sweep.Mesh;
+        if (mesh.TriangleCount == 0) return;
+        var world = sweep.Transform.LocalToWorld;
+        var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        if (!_view.MayShow(world, centre, half)) return;
+        _shader.SetColour(sweep.Colour.ToColor());
+        var model = Matrix4x4.Transpose(world);
+        foreach (var part in _sweeps.Parts(mesh, sweep.Scene)) Raylib.DrawMesh(part, _shader.Material, model);
+    }
+
     /// <summary>Round ends of the X/Z size's diameter and a straight middle making up the rest of the height.</summary>
     private void DrawCapsule(Vector3 size, Matrix4x4 placement, Colour colour)
     {
@@ -140,5 +163,9 @@ internal sealed class WorldPass : IDisposable
         Raylib.DrawMesh(mesh.Mesh, _shader.Material, Matrix4x4.Transpose(world));
     }
 
-    public void Dispose() => _boxes.Dispose();
+    public void Dispose()
+    {
+        _boxes.Dispose();
+        _sweeps.Dispose();
+    }
 }

@@ -12,6 +12,8 @@ internal static class CommandLine
     public sealed record Run(RunOptions Options) : Command;
     public sealed record Check(string ContentDirectory) : Command;
     public sealed record Sounds(string OutputDirectory) : Command;
+    /// <summary>"check --components": the reference page of every component, to standard output.</summary>
+    public sealed record Components : Command;
 
     private sealed record Option(string Name, string? Value, string Help, Action<RunOptions, string> Apply);
 
@@ -37,6 +39,7 @@ internal static class CommandLine
         new("--autoplay", "[miss|stay]", "play through the controls: tap every ring and stop every gauge well; with miss, never tap; with stay, keep to the replay ride instead of taking the next level", SetAutoplay),
         new("--verbose", null, "write the game's debugging lines to standard error too (they always go to the log file, marked \"debug: \")",
             (o, _) => o.Verbose = true),
+        new("--watch", null, "read the running scene again whenever a content file under the content folder is saved (F5 does it by hand in the window): a scene that builds starts afresh, one that does not shows its errors over the one that stays", (o, _) => o.Watch = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
 
@@ -46,7 +49,8 @@ internal static class CommandLine
         if (args.Count > 0 && args[0] == "check")
         {
             if (args.Count == 2 && args[1] is "--help" or "-h") return new Run(new RunOptions { Help = true });
-            if (args.Count != 2) throw ProgramFailure.Usage("usage: stuntline check DIR (the content folder, e.g. content)");
+            if (args.Count == 2 && args[1] == "--components") return new Components();
+            if (args.Count != 2) throw ProgramFailure.Usage("usage: stuntline check DIR (the content folder, e.g. content), or stuntline check --components");
             return new Check(args[1]);
         }
 
@@ -98,6 +102,7 @@ internal static class CommandLine
             "usage: stuntline [options]          play (a window; --headless for none)",
             "       stuntline check DIR          check every content file under DIR",
             "       stuntline sounds DIR         write every sound effect and music loop as a WAV file into DIR",
+            "       stuntline check --components print the reference of every component a scene file can use",
             "",
             "options:",
         };

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Stuntline.Game;
+using Stuntline.Platform.Scenes;
 
 namespace Stuntline;
 
@@ -30,6 +31,16 @@ internal static class Composition
 
     /// <summary>The [StateHook] classes that controller files may name, from the same assemblies.</summary>
     public static StateHookCatalogue StateHooks => LazyStateHooks.Value;
+
+    /// <summary>
+    /// content/scenes/COMPONENTS.md as the code has it now: the engine's components, the game's, then the demos'.
+    /// </summary>
+    public static string ComponentReference() => Platform.Scenes.ComponentReference.Write(Catalogue, new[]
+    {
+        ("Engine", typeof(Engine).Assembly),
+        ("Game", GameAssembly.Assembly),
+        ("Demo scenes", typeof(Composition).Assembly),
+    });
 
     /// <summary>
     /// Every kind of content file the check command knows: the build list, scene files and templates, and whatever

@@ -35,6 +35,9 @@ public static class Program
                     return CheckCommand.Run(check.ContentDirectory, output);
                 case CommandLine.Sounds sounds:
                     return SoundsCommand.Run(sounds.OutputDirectory, Path.Combine(AppContext.BaseDirectory, "content"), output, errors);
+                case CommandLine.Components:
+                    output.Write(Composition.ComponentReference());
+                    return 0;
                 case CommandLine.Run { Options.Help: true }:
                     output.WriteLine(CommandLine.Help());
                     return 0;

@@ -93,13 +93,14 @@ internal static class RunCommand
             throw new ProgramFailure($"there is no scene with build index {index} (the build has {engine.Scenes.Count}: 0 to {engine.Scenes.Count - 1})");
         try
         {
-            if (sceneFile is not null) engine.StartScene(loader.LoadBlueprint(sceneFile));
+            if (sceneFile is not null) engine.StartScene(() => loader.LoadBlueprint(sceneFile));
             else engine.StartScene(index);
         }
         catch (SceneLoadException e)
         {
             engine.FailLoad(index, e);
         }
+        using var watcher = options.Watch ? ContentWatcher.Start(contentRoot, engine) : null;
         var result = driver.Run(engine, options, stop);
         if (engine.LoadFailure is not null) return ProgramFailure.FailureExitCode;
         output.WriteLine(engine.Summary.Format(result.Frames, result.Seconds));

@@ -43,6 +43,8 @@ internal sealed class HeadlessDriver : IRunDriver
         while (frames < limit && !stop.IsCancellationRequested && engine.LoadFailure is null)
         {
             engine.RunFrame(options.FrameTime);
+            // A scripted F5 reads the scene again, as the key does in the window.
+            if (engine.Input.WasKeyPressed(Key.F5)) engine.ReloadActiveScene();
             frames++;
         }
         return new RunResult(frames, frames * (double)options.FrameTime);

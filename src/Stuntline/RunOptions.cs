@@ -31,4 +31,6 @@ internal sealed class RunOptions
     public bool AutoplayMisses;
     /// <summary>Autoplay that stays in the replay ride after the finish, for watching it, instead of taking the next level.</summary>
     public bool AutoplayStays;
+    /// <summary>Read the running scene again whenever a content file is saved.</summary>
+    public bool Watch;
 }

@@ -2,18 +2,21 @@ using System.Numerics;
 
 namespace Stuntline.Desktop.Tests;
 
-/// <summary>An engine with an empty scene drawn in the test window; build objects in code, then draw and read pixels.</summary>
+/// <summary>
+/// An engine with an empty scene drawn in the test window; build objects in code, then draw and read pixels. Objects
+/// made by <c>build</c> are made as a scene file's are, with the scene, before any of them comes to life.
+/// </summary>
 internal sealed class WindowScene : IDisposable
 {
     public static readonly Colour SkyColour = new(0, 0, 1);
 
     private readonly WindowFixture _fixture;
 
-    public WindowScene(WindowFixture fixture)
+    public WindowScene(WindowFixture fixture, Action<Scene>? build = null)
     {
         _fixture = fixture;
         Engine = new Engine(randomSeed: 1) { RethrowCallbackErrors = true, ContentRoot = fixture.ContentRoot };
-        Engine.StartScene(new Empty());
+        Engine.StartScene(new Empty(build));
         var sky = Object("Sky").AddComponent<Sky>();
         sky.Colour = SkyColour;
         sky.GroundSize = 0;
@@ -65,9 +68,9 @@ internal sealed class WindowScene : IDisposable
 
     public void Dispose() => Engine.Dispose();
 
-    private sealed class Empty : ISceneBlueprint
+    private sealed class Empty(Action<Scene>? build) : ISceneBlueprint
     {
         public string Name => "window test";
-        public void Build(Scene scene) { }
+        public void Build(Scene scene) => build?.Invoke(scene);
     }
 }

@@ -25,6 +25,7 @@ public class ArchitectureTests
         ["Objects"],                                                                    // the object model
         ["Catalogue"],                                                                  // what scene files may name
         ["Time", "Tweens", "Paths", "Physics", "Rendering", "Cameras", "Hud", "Animation", "Audio"], // the subsystems
+        ["Sweeps"],                                                                     // meshes and ground swept along a path
         ["Scenes"],                                                                     // scene files to build plans
         ["Runtime"],                                                                    // the engine, the only assembler
         ["Checks"],                                                                     // the content check, built on a whole engine

@@ -60,6 +60,19 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [Fact]
+    public void Run_ScriptedF5_ReadsTheSceneFileAgainAndStartsItAfresh()
+    {
+        var (exit, output, errors) = _program.Run("--headless", "--scene", Demo, "--seconds", "3", "--input", "f5@1.5");
+
+        Assert.Equal(0, exit);
+        var lines = ProgramHarness.Lines(errors);
+        Assert.Contains("reloaded scene 'Engine demo'", lines);
+        // Started afresh: the demo's first lines come again, at the scene's own time.
+        Assert.Equal(2, lines.Count(l => l.StartsWith("start gate stands at", StringComparison.Ordinal)));
+        Assert.Equal("frames=180 seconds=3.0", ProgramHarness.Lines(output)[^1]);
+    }
+
+    [Fact]
     public void Run_SameSeedTwice_GivesTheSameLog()
     {
         var first = _program.Run("--headless", "--scene", Demo, "--seconds", "1", "--seed", "42");
@@ -250,6 +263,6 @@ public sealed class ProgramRunTests : IDisposable
         var (exit, _, errors) = _program.Run(commandLine.Split(' '));
 
         Assert.Equal(2, exit);
-        Assert.Equal("stuntline: usage: stuntline check DIR (the content folder, e.g. content)", errors.Trim());
+        Assert.Equal("stuntline: usage: stuntline check DIR (the content folder, e.g. content), or stuntline check --components", errors.Trim());
     }
 }

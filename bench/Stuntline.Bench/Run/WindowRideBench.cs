@@ -34,11 +34,73 @@ public static class WindowRideBench
             Console.WriteLine($"level-window: skipped: {reason}");
             return;
         }
-        var content = BenchContent.Root;
         CompiledAhead.Wait();
-        var settingsFolder = Directory.CreateTempSubdirectory("stuntline-level-window-").FullName;
         var window = DesktopWindow.TryOpen(new WindowOptions { VSync = false, TargetFps = 0 }, out var error)
             ?? throw new InvalidOperationException(error);
+        try
+        {
+            Ride(window, (engine, loader) =>
+            {
+                var buildErrors = new ContentErrors();
+                var entries = BuildListFile.Read(engine.ContentRoot, buildErrors)
+                    ?? throw new InvalidOperationException(SceneLoadException.Describe(BuildListFile.DefaultPath, buildErrors.List));
+                BuildListFile.Register(engine.Scenes, loader, entries);
+                if (!engine.Scenes.Contains(level))
+                {
+                    Fail($"level-window: there is no scene with build index {level} (the build has 0 to {engine.Scenes.Count - 1})");
+                    return false;
+                }
+                engine.StartScene(level);
+                return true;
+            }, $"build index {level}");
+        }
+        finally
+        {
+            window.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Scene files under the content folder ridden one after another in one window, as <see cref="Run(int)"/> rides a
+    /// level: for setting one way of laying a course against another.
+    /// </summary>
+    /// <param name="hide">Objects switched off once each scene has started (the street, to leave the road alone).</param>
+    public static List<(string Scene, double BusiestFramesPerSecond, double AllFramesPerSecond)> RunFiles(string[] scenes, params string[] hide)
+    {
+        var results = new List<(string, double, double)>();
+        if (!Display.IsAvailable(out var reason))
+        {
+            Console.WriteLine($"window ride: skipped: {reason}");
+            return results;
+        }
+        CompiledAhead.Wait();
+        var window = DesktopWindow.TryOpen(new WindowOptions { VSync = false, TargetFps = 0 }, out var error)
+            ?? throw new InvalidOperationException(error);
+        try
+        {
+            foreach (var scene in scenes)
+            {
+                var figures = Ride(window, (engine, loader) =>
+                {
+                    engine.StartScene(loader.LoadBlueprint(scene));
+                    foreach (var path in hide) engine.ActiveScene.FindByPath(path)?.SetActive(false);
+                    return true;
+                }, hide.Length == 0 ? scene : $"{scene} without {string.Join(", ", hide)}");
+                if (figures is { } f) results.Add((scene, f.Busiest, f.All));
+            }
+        }
+        finally
+        {
+            window.Dispose();
+        }
+        return results;
+    }
+
+    /// <summary>One ride in the window from the scene <paramref name="start"/> starts; its busiest stretch's and all its frames' rates.</summary>
+    private static (double Busiest, double All)? Ride(DesktopWindow window, Func<Engine, SceneLoader, bool> start, string what)
+    {
+        var content = BenchContent.Root;
+        var settingsFolder = Directory.CreateTempSubdirectory("stuntline-level-window-").FullName;
         try
         {
             using var log = new Log(Console.Error, Path.Combine(settingsFolder, "stuntline.log"));
@@ -54,18 +116,9 @@ public static class WindowRideBench
             foreach (var a in assemblies) hooks.Register(a);
             engine.Animations.Hooks = hooks;
             var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(assemblies), content);
-            var buildErrors = new ContentErrors();
-            var entries = BuildListFile.Read(content, buildErrors)
-                ?? throw new InvalidOperationException(SceneLoadException.Describe(BuildListFile.DefaultPath, buildErrors.List));
-            BuildListFile.Register(engine.Scenes, loader, entries);
-            if (!engine.Scenes.Contains(level))
-            {
-                Fail($"level-window: there is no scene with build index {level} (the build has 0 to {engine.Scenes.Count - 1})");
-                return;
-            }
-            engine.StartScene(level);
+            if (!start(engine, loader)) return null;
 
-            Console.WriteLine($"level-window: build index {level} ({engine.ActiveScene.Name}), {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, no frame cap, no vsync, game stepped 1/60 s a frame");
+            Console.WriteLine($"level-window: {what} ({engine.ActiveScene.Name}), {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, no frame cap, no vsync, game stepped 1/60 s a frame");
             Console.WriteLine($"  renderer: {Renderer()} (under Xvfb there is no GPU: Mesa's llvmpipe draws on the CPU)");
 
             for (int i = 0; i < WaitingFrames; i++) window.RunFrame(engine, FrameTime);
@@ -94,17 +147,16 @@ public static class WindowRideBench
 
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 double thread = CpuTime.ThisThread();
-                long start = Stopwatch.GetTimestamp();
+                long startTime = Stopwatch.GetTimestamp();
                 window.RunFrame(engine, FrameTime);
-                current.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, CpuTime.ThisThread() - thread, GC.GetAllocatedBytesForCurrentThread() - bytes);
+                current.Add(Stopwatch.GetElapsedTime(startTime).TotalMilliseconds, CpuTime.ThisThread() - thread, GC.GetAllocatedBytesForCurrentThread() - bytes);
             }
             if (current.Frames.Count > 0) stretches.Add(current.Close(engine));
 
-            Report(stretches, engine, hasCourse);
+            return Report(stretches, engine, hasCourse);
         }
         finally
         {
-            window.Dispose();
             try { Directory.Delete(settingsFolder, recursive: true); } catch (IOException) { }
         }
     }
@@ -121,7 +173,7 @@ public static class WindowRideBench
         return GameManager.instance.ReplayMode ? Leg.Replay : Leg.Ride;
     }
 
-    private static void Report(List<Stretch> stretches, Engine engine, bool hasCourse)
+    private static (double Busiest, double All) Report(List<Stretch> stretches, Engine engine, bool hasCourse)
     {
         Console.WriteLine("  wall ms: a frame's time on the clock; game ms: the game thread's own processor time in it (its share of the");
         Console.WriteLine("  drawing included); all ms: the processor time of every thread of the process per frame, the renderer's");
@@ -142,10 +194,11 @@ public static class WindowRideBench
         if (!hasCourse) Console.WriteLine("  (no course in this scene: it was drawn for 20 s)");
         else if (!GameManager.instance.ReplayMode) Console.WriteLine($"  (the course was not finished within {MaxRideSeconds} s of game time: {engine.Summary.Format(0, 0)})");
         Console.WriteLine($"  all {frames} frames: {frames / (millis / 1000):0} fps, {(double)bytes / frames:0.0} bytes allocated per frame");
-        if (busiest is null) return;
+        if (busiest is null) return (0, frames / (millis / 1000));
         Console.WriteLine($"  busiest stretch: {LegName(busiest.Leg)} {busiest.From:0.0} to {busiest.Until:0.0} s, {busiest.FramesPerSecond:0} fps (median {busiest.Median:0.00} ms, worst {busiest.Worst:0.00} ms): " +
             $"game thread {busiest.GameThreadPerFrame:0.00} ms, all threads {busiest.ProcessPerFrame:0.00} ms a frame: " +
             $"{(busiest.FramesPerSecond >= TargetFramesPerSecond ? "meets" : "misses")} the target of {TargetFramesPerSecond} fps");
+        return (busiest.FramesPerSecond, frames / (millis / 1000));
     }
 
     private static string LegName(Leg leg) => leg switch { Leg.Ride => "ride", Leg.Replay => "replay", _ => "scene" };

@@ -30,6 +30,9 @@ public sealed class AnimationLibrary
         }
     }
 
+    /// <summary>Forget every controller read, so each is read from its file again when next asked for (a reload).</summary>
+    internal void Forget() => _controllers.Clear();
+
     /// <summary>A controller file by its path relative to the content folder (or an absolute path); read once.</summary>
     internal AnimationController Load(string path)
     {

@@ -18,6 +18,7 @@ internal sealed class SceneField
 
     private SceneField(MemberInfo member, Type type)
     {
+        Member = member;
         Name = member.Name;
         Type = type;
         _field = member as FieldInfo;
@@ -29,6 +30,8 @@ internal sealed class SceneField
 
     public string Name { get; }
     public Type Type { get; }
+    /// <summary>The field or property itself (for its documentation).</summary>
+    public MemberInfo Member { get; }
     public ValueRangeAttribute? Range { get; }
     public AssetPathAttribute? Asset { get; }
     /// <summary>A reference the scene must set (<see cref="RequiredReferenceAttribute"/>).</summary>
@@ -39,6 +42,8 @@ internal sealed class SceneField
         if (_field is not null) _field.SetValue(target, value);
         else _property!.SetValue(target, value);
     }
+
+    public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 
     /// <summary>Whether a scene file sets a value of this type as a reference: the path of an object, a transform or a component.</summary>
     public static bool IsReference(Type type) =>

@@ -9,6 +9,8 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    // Added last so the numbers of the keys above stay as scene files may have stored them.
+    F5,
 }
 
 public static class KeyNames

@@ -14,11 +14,17 @@ internal sealed partial class PhysicsWorld
     private Action<Component> _exitCall = null!;
     private Collider? _deliverOther;
 
-    /// <summary>Hands the tree's hits to a reusable list without allocating.</summary>
+    /// <summary>
+    /// Hands the tree's hits to a reusable list without allocating. Only colliders can be in a volume: the pieces of a
+    /// swept road lie under every volume on the course and are dropped here, not listed and looked at again.
+    /// </summary>
     private struct CandidateSink : ISink<IDynamicTreeProxy>
     {
         public List<IDynamicTreeProxy> Into;
-        public void Add(in IDynamicTreeProxy item) => Into.Add(item);
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is ColliderShape) Into.Add(item);
+        }
     }
 
     private void FindTriggerChanges()

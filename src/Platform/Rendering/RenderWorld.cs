@@ -3,8 +3,8 @@ using Stuntline.Platform.Objects;
 namespace Stuntline.Platform.Rendering;
 
 /// <summary>
-/// What the 3D pass draws: the enabled shapes in drawing order (sorting order, then creation order), the lights,
-/// the sky and the cameras of a scene. Components add themselves while enabled.
+/// What the 3D pass draws: the enabled shapes in drawing order (sorting order, then creation order), the swept meshes,
+/// the lights, the sky and the cameras of a scene. Components add themselves while enabled.
 /// </summary>
 public sealed class RenderWorld : SceneSystem
 {
@@ -17,6 +17,8 @@ public sealed class RenderWorld : SceneSystem
     private readonly List<DirectionalLight> _lights = new();
     private readonly List<Sky> _skies = new();
     private readonly List<RenderCamera> _cameras = new();
+    private readonly List<MeshShape> _meshes = new();
+    private readonly List<MeshShape> _builtMeshes = new();
     private bool _orderDirty;
 
     private static readonly Comparison<MeshRenderer> DrawingOrder = static (a, b) =>
@@ -48,6 +50,15 @@ public sealed class RenderWorld : SceneSystem
         }
     }
 
+    /// <summary>Enabled sweeps on active objects, in creation order: one mesh each.</summary>
+    public IReadOnlyList<MeshShape> Meshes => _meshes;
+
+    /// <summary>
+    /// Every sweep built with the scene, shown or not, so the window can upload them all before the ride: one that
+    /// first comes into view (or is first switched on) in the middle of it must not be uploaded then.
+    /// </summary>
+    public IReadOnlyList<MeshShape> BuiltMeshes => _builtMeshes;
+
     /// <summary>The first enabled light, or null: the scene is then lit from above at full ambient.</summary>
     public DirectionalLight? Light => _lights.Count > 0 ? _lights[0] : null;
 
@@ -75,6 +86,10 @@ public sealed class RenderWorld : SceneSystem
         if (_enabled.Remove(r)) _leaving.Add(r);
     }
 
+    internal void Add(MeshShape s) => AddSorted(_meshes, s);
+    internal void Remove(MeshShape s) => _meshes.Remove(s);
+    internal void Built(MeshShape s) => _builtMeshes.Add(s);
+    internal void Forget(MeshShape s) => _builtMeshes.Remove(s);
     internal void Add(DirectionalLight l) => AddSorted(_lights, l);
     internal void Remove(DirectionalLight l) => _lights.Remove(l);
     internal void Add(Sky s) => AddSorted(_skies, s);

@@ -20,6 +20,9 @@ public sealed class Engine : ISceneRunner, IDisposable
 {
     private int _pendingLoad = -1;
     private ISceneBlueprint? _pendingBlueprint;
+    private volatile bool _reloadPending; // asked for from a file watcher's thread too
+    // How the active scene was read (the last one asked for), so a reload reads it again, and its build index.
+    private (Func<ISceneBlueprint> Read, int BuildIndex)? _activeSource;
     private SceneLoadOperation? _background;
     private float _physicsAccumulator;
 
@@ -67,6 +70,12 @@ public sealed class Engine : ISceneRunner, IDisposable
     /// </summary>
     public SceneLoadFailure? LoadFailure { get; private set; }
 
+    /// <summary>
+    /// Counts reloads from disk (<see cref="ReloadActiveScene"/>): whatever was kept of files under the content folder
+    /// (sprites, fonts, animation controllers) is read afresh once it has changed.
+    /// </summary>
+    public int ContentVersion { get; private set; }
+
     /// <summary>The content folder: scene files, templates, controllers, fonts, sprites, sounds.</summary>
     public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -94,9 +103,29 @@ public sealed class Engine : ISceneRunner, IDisposable
     // ---------------------------------------------------------------- scenes
 
     /// <summary>Replace the active scene now, outside a frame (program start, tests).</summary>
-    public Scene StartScene(int buildIndex) => StartScene(Scenes.PrepareScene(buildIndex, null), buildIndex);
+    public Scene StartScene(int buildIndex) => StartScene(() => Scenes.PrepareScene(buildIndex, null), buildIndex);
 
+    /// <summary>
+    /// Start a scene read by <paramref name="read"/> (a scene file's loader). A reload calls it again, even when this
+    /// first read fails: a designer who mends the file then sees the scene start.
+    /// </summary>
+    public Scene StartScene(Func<ISceneBlueprint> read) => StartScene(read, -1);
+
+    private Scene StartScene(Func<ISceneBlueprint> read, int buildIndex)
+    {
+        _activeSource = (read, buildIndex);
+        return ReplaceActiveScene(read(), buildIndex);
+    }
+
+    /// <summary>A scene of the build list is read again by its index; a blueprint given as it is cannot be read again.</summary>
     public Scene StartScene(ISceneBlueprint blueprint, int buildIndex = -1)
+    {
+        var scene = ReplaceActiveScene(blueprint, buildIndex);
+        _activeSource = buildIndex >= 0 ? (() => Scenes.PrepareScene(buildIndex, null), buildIndex) : null;
+        return scene;
+    }
+
+    private Scene ReplaceActiveScene(ISceneBlueprint blueprint, int buildIndex)
     {
         // Built (and its animators checked) before the old scene ends, so a build that fails leaves the old scene
         // running. No component gets a callback while a scene is being built, so the old scene sees nothing of the
@@ -155,7 +184,36 @@ public sealed class Engine : ISceneRunner, IDisposable
         return op;
     }
 
-    /// <summary>End of frame: apply a pending scene load.</summary>
+    /// <summary>
+    /// Read the active scene's files again at the end of this frame and start it afresh from its start: a scene that
+    /// builds replaces the running one; one that does not leaves it running and its errors in <see cref="LoadFailure"/>
+    /// (the window shows them) until a later reload builds. Sprites, fonts and controllers are read again too; the
+    /// stored settings are not touched.
+    /// </summary>
+    public void ReloadActiveScene() => _reloadPending = true;
+
+    private void Reload()
+    {
+        _reloadPending = false;
+        if (_activeSource is not var (read, index))
+        {
+            Log.Line($"reload: scene '{ActiveScene.Name}' was not read from a file, so it cannot be read again");
+            return;
+        }
+        ContentVersion++;
+        Animations.Forget();
+        try
+        {
+            ReplaceActiveScene(read(), index);
+            Log.Line($"reloaded scene '{ActiveScene.Name}'");
+        }
+        catch (SceneLoadException e)
+        {
+            FailLoad(index, e);
+        }
+    }
+
+    /// <summary>End of frame: apply a pending scene load, or else a reload.</summary>
     internal void ApplyPendingLoad()
     {
         if (BackgroundLoadsEndWithTheirFrame && _background?.Preparing is { IsCompleted: false } preparing)
@@ -191,7 +249,9 @@ public sealed class Engine : ISceneRunner, IDisposable
             {
                 FailLoad(index, e);
             }
+            return;
         }
+        if (_reloadPending) Reload();
     }
 
     private void FailBackgroundLoad(SceneLoadOperation op, Exception error)

@@ -59,6 +59,26 @@ public sealed class SceneBlueprint : ISceneBlueprint
             }
 
         foreach (var plan in _placementOrder) LayAlong(plan, context);
+        CheckBuilt(context);
+    }
+
+    /// <summary>What can only be judged in the built scene (<see cref="IBuiltSceneCheck"/>); any problem stops the build.</summary>
+    private static void CheckBuilt(BuildContext context)
+    {
+        List<ContentError>? errors = null;
+        var problems = new List<string>();
+        foreach (var (plan, component) in context.Components)
+        {
+            if (component is not IBuiltSceneCheck check) continue;
+            problems.Clear();
+            check.CheckBuilt(problems);
+            foreach (var p in problems)
+            {
+                var at = SceneDataTrial.Where(plan, p);
+                (errors ??= new()).Add(new ContentError(at.File, at.Line, at.Column, $"{plan.Type.Name}: {p}"));
+            }
+        }
+        if (errors is not null) throw new SceneLoadException(string.Join(Environment.NewLine, errors), errors);
     }
 
     private static void CreateTree(Scene scene, ObjectPlan plan, SceneObject? parent, BuildContext context)
@@ -73,11 +93,15 @@ public sealed class SceneBlueprint : ISceneBlueprint
         foreach (var child in plan.Children) CreateTree(scene, child, obj, context);
     }
 
-    /// <summary>The path gives the frame; the object's own position and rotation are offsets within it.</summary>
+    /// <summary>
+    /// The path gives the frame (only its heading, for an upright object); the object's own position and rotation are
+    /// offsets within it, and a copy's side and turn come on top.
+    /// </summary>
     private static void LayAlong(ObjectPlan plan, BuildContext context)
     {
         var along = plan.Along!;
         var path = (IPathPlacement)context.Components[along.Path.TargetComponent!];
+        if (along.Span is { } span) CheckSpan(span, along, path);
         (Vector3 Position, Quaternion Rotation) placement;
         try
         {
@@ -89,9 +113,30 @@ public sealed class SceneBlueprint : ISceneBlueprint
             throw Failure(along.Node, $"along: the path cannot place '{plan.PathName}': {e.Message}");
         }
         var (position, rotation) = placement;
+        if (along.Upright) rotation = Heading(rotation);
+        var turn = along.Turn == 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, along.Turn * MathF.PI / 180f);
         var transform = context.Objects[plan].Transform;
-        transform.Position = position + Vector3.Transform(plan.Position, rotation);
-        transform.Rotation = rotation * plan.Rotation;
+        transform.Position = position + Vector3.Transform(plan.Position + new Vector3(along.Side, 0, 0), rotation);
+        transform.Rotation = rotation * turn * plan.Rotation;
+    }
+
+    /// <summary>Copies over a span must find the path under every one of them, unless the end rule maps distances round.</summary>
+    private static void CheckSpan((float From, float To) span, AlongPlan along, IPathPlacement path)
+    {
+        if (along.Rule != EndOfPath.Stop) return;
+        float length = path.Length;
+        float slack = 1e-3f + length * 1e-5f;
+        if (span.From >= -slack && span.To <= length + slack) return;
+        throw Failure(along.Node, FormattableString.Invariant(
+            $"along: the copies from {span.From:0.###} to {span.To:0.###} run off the path, which is {length:0.###} long (with 'end: Loop' or 'Reverse' distances past its ends go round)"));
+    }
+
+    /// <summary>The rotation's heading alone: forward laid flat, up straight up (unchanged where the path runs straight up).</summary>
+    private static Quaternion Heading(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        return flat.LengthSquared() < 1e-8f ? rotation : Transform.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
     }
 
     private static SceneLoadException Failure(YamlNode at, string message)

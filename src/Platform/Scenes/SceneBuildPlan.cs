@@ -80,6 +80,13 @@ internal sealed class AlongPlan
     public float Distance;
     public EndOfPath Rule;
     public required YamlNode Node;
+    /// <summary>Only the path's heading: the object stands upright where the path pitches and banks.</summary>
+    public bool Upright;
+    /// <summary>Sideways in the path's frame, and a turn about its up in degrees: a copy's side of the path.</summary>
+    public float Side;
+    public float Turn;
+    /// <summary>The span the copies of one entry cover, checked against the path's length when the scene is built.</summary>
+    public (float From, float To)? Span;
 }
 
 /// <summary>

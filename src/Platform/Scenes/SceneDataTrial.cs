@@ -63,7 +63,7 @@ internal static class SceneDataTrial
     }
 
     /// <summary>A problem that starts with "Field: " is shown at that field's value when the file writes it.</summary>
-    private static YamlNode Where(ComponentPlan plan, string problem)
+    internal static YamlNode Where(ComponentPlan plan, string problem)
     {
         var colon = problem.IndexOf(": ", StringComparison.Ordinal);
         if (colon <= 0) return plan.Node;

@@ -15,7 +15,10 @@ internal sealed class SceneExpander
     private readonly ContentErrors _errors;
     private readonly SceneFileParser _parser;
     private readonly ValueConverter _convert;
-    private readonly Dictionary<string, ObjectEntry?> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TemplateFileEntry?> _templates = new(StringComparer.Ordinal);
+    // For each template being placed with values for its parameters (innermost last): where each value was written,
+    // so a reference given as a value is read from the file that gives it, not from inside the template.
+    private readonly List<Dictionary<YamlNode, Scope>> _argumentScopes = new();
     private readonly Dictionary<string, ObjectPlan> _sharedCopySources = new(StringComparer.Ordinal);
     private readonly List<string> _chain = new();
     private readonly Action? _fileRead;
@@ -28,7 +31,7 @@ internal sealed class SceneExpander
         _errors = errors;
         var reader = new ValueReader(errors, contentRoot);
         _parser = new SceneFileParser(catalogue, reader);
-        _convert = new ValueConverter(reader, catalogue, BuildCopySource);
+        _convert = new ValueConverter(reader, catalogue, BuildCopySource, ScopeOf);
         _fileRead = fileRead;
     }
 
@@ -53,15 +56,14 @@ internal sealed class SceneExpander
     public void ExpandScene(SceneFileEntry scene, string contentPath)
     {
         var scope = new Scope { File = Display(contentPath) };
-        foreach (var entry in scene.Objects)
-            if (Expand(entry, null, scope, isScopeRoot: false) is { } plan) Roots.Add(plan);
+        foreach (var entry in scene.Objects) ExpandInto(Roots, entry, null, scope);
     }
 
     /// <summary>Expand a template file on its own, as if placed at the top of an empty scene.</summary>
     public void ExpandTemplateAlone(string contentPath)
     {
-        var root = LoadTemplate(contentPath);
-        if (root is null) return;
+        var file = LoadTemplate(contentPath);
+        if (file is null || WithDefaults(file) is not { } root) return;
         _chain.Add(contentPath);
         var scope = new Scope { File = Display(contentPath) };
         if (Expand(root, null, scope, isScopeRoot: true) is { } plan) Roots.Add(plan);
@@ -70,37 +72,93 @@ internal sealed class SceneExpander
 
     // ---------------------------------------------------------------- objects
 
-    private ObjectPlan? Expand(ObjectEntry entry, ObjectPlan? parent, Scope scope, bool isScopeRoot)
+    /// <summary>The object of an entry among its siblings, or each copy of it when it is laid along a path in copies.</summary>
+    private void ExpandInto(List<ObjectPlan> siblings, ObjectEntry entry, ObjectPlan? parent, Scope scope)
+    {
+        if (entry.Along is { Repeats: true } along) ExpandCopies(siblings, entry, along, parent, scope);
+        else if (Expand(entry, parent, scope, isScopeRoot: false) is { } plan) siblings.Add(plan);
+    }
+
+    /// <summary>
+    /// Copies of an entry along its path, named "Name 0", "Name 1", ... in order. They are counted against the
+    /// scene's object limit before they are made: the first copy says how many objects each one holds.
+    /// </summary>
+    private void ExpandCopies(List<ObjectPlan> siblings, ObjectEntry entry, AlongEntry along, ObjectPlan? parent, Scope scope)
+    {
+        long copies = along.CopyCount;
+        long room = ContentLimits.MaxObjects - _objects;
+        if (copies > room)
+        {
+            TooManyCopies(along, $"lays {copies} copies here");
+            return;
+        }
+        int before = _objects;
+        foreach (var copy in along.Copies())
+        {
+            var plan = Expand(entry, parent, scope, isScopeRoot: false, copy);
+            if (plan is null) return;
+            plan.Name = $"{plan.Name} {copy.Index}";
+            siblings.Add(plan);
+            if (copy.Index > 0) continue;
+            long each = _objects - before;
+            if (each * copies > room)
+            {
+                TooManyCopies(along, $"lays {copies} copies of {each} objects each here");
+                return;
+            }
+        }
+    }
+
+    private void TooManyCopies(AlongEntry along, string what)
+    {
+        if (_tooManyObjects) return;
+        _tooManyObjects = true;
+        _errors.Add(along.Node, $"along: {what}, which takes the scene past {ContentLimits.MaxObjects} objects (counting every object its templates place); a scene may have at most {ContentLimits.MaxObjects}");
+    }
+
+    private ObjectPlan? Expand(ObjectEntry entry, ObjectPlan? parent, Scope scope, bool isScopeRoot, AlongCopy? copy = null)
     {
         // A placed template is counted by its root, where the object is made.
         if (entry.Template is null && !CountObject(entry)) return null;
         ObjectPlan? plan;
-        if (entry.Template is not null) plan = Place(entry, parent, scope);
+        if (entry.Template is not null) plan = Place(entry, parent, scope, copy);
         else if (entry.Broken) plan = BrokenStandIn(entry, parent);
         else if (entry.Name is null) plan = null; // reported by the parser
         else
         {
             plan = new ObjectPlan(entry.Name, entry.NameNode ?? entry.Node, parent);
-            Fill(plan, entry, scope);
+            Fill(plan, entry, scope, copy);
         }
         if (isScopeRoot && plan is not null) scope.Root = plan;
         return plan;
     }
 
-    /// <summary>The entry's own placement, components and children, written in the file of <paramref name="scope"/>.</summary>
-    private void Fill(ObjectPlan plan, ObjectEntry entry, Scope scope)
+    /// <summary>
+    /// The entry's own placement, components and children, written in the file of <paramref name="scope"/>; for one
+    /// of its copies along a path, that copy's place.
+    /// </summary>
+    private void Fill(ObjectPlan plan, ObjectEntry entry, Scope scope, AlongCopy? copy)
     {
         plan.Apply(entry.Props);
         if (entry.Along is { } along)
         {
-            plan.Along = new AlongPlan
+            if (along.Repeats && copy is null)
+                _errors.Add(along.Node, "along: copies ('every', 'sides') are laid of an object placed among others; a template's root and a copy source are one object each (lay copies where the template is placed)");
+            else
             {
-                Path = NewReference(typeof(IPathPlacement), along.PathNode, "along.path", scope),
-                Distance = along.Distance,
-                Rule = along.Rule,
-                Node = along.Node,
-            };
-            AlongPlaced.Add(plan);
+                plan.Along = new AlongPlan
+                {
+                    Path = NewReference(typeof(IPathPlacement), along.PathNode, "along.path", scope),
+                    Distance = copy?.Distance ?? along.Distance,
+                    Rule = along.Rule,
+                    Node = along.Node,
+                    Upright = along.Upright,
+                    Side = copy?.Side ?? 0,
+                    Turn = copy?.Turn ?? 0,
+                    Span = along.Spans ? (along.From, along.To) : null,
+                };
+                AlongPlaced.Add(plan);
+            }
         }
         foreach (var c in entry.Components)
         {
@@ -108,8 +166,7 @@ internal sealed class SceneExpander
             foreach (var f in c.Fields) SetField(component, f, scope);
             plan.Components.Add(component);
         }
-        foreach (var child in entry.Children)
-            if (Expand(child, plan, scope, isScopeRoot: false) is { } c) plan.Children.Add(c);
+        foreach (var child in entry.Children) ExpandInto(plan.Children, child, plan, scope);
     }
 
     /// <summary>
@@ -137,7 +194,7 @@ internal sealed class SceneExpander
 
     private ReferenceRecipe NewReference(Type type, YamlScalar node, string what, Scope scope)
     {
-        var r = new ReferenceRecipe { FieldType = type, Node = node, What = what, Scope = scope, Path = node.Text };
+        var r = new ReferenceRecipe { FieldType = type, Node = node, What = what, Scope = ScopeOf(node) ?? scope, Path = node.Text };
         _convert.References.Add(r);
         return r;
     }
@@ -145,7 +202,7 @@ internal sealed class SceneExpander
     // ---------------------------------------------------------------- templates
 
     /// <summary>A fresh copy of a template here, renamed, moved and changed as the placing entry says.</summary>
-    private ObjectPlan? Place(ObjectEntry entry, ObjectPlan? parent, Scope scope)
+    private ObjectPlan? Place(ObjectEntry entry, ObjectPlan? parent, Scope scope, AlongCopy? copy)
     {
         var file = entry.Template!;
         if (_chain.Contains(file))
@@ -160,12 +217,15 @@ internal sealed class SceneExpander
                 $"template: placing '{file}' here nests templates {_chain.Count + 1} deep ({string.Join(" -> ", _chain.Append(file))}); templates may place templates at most {ContentLimits.MaxTemplateNesting} deep");
             return BrokenStandIn(entry, parent);
         }
-        var root = LoadTemplate(file);
+        var template = LoadTemplate(file);
+        var (root, arguments) = template is null ? (null, null) : Instantiate(template, entry, scope);
         if (root is null) return BrokenStandIn(entry, parent);
 
         _chain.Add(file);
+        if (arguments is not null) _argumentScopes.Add(arguments);
         var templateScope = new Scope { File = Display(file) };
         var plan = Expand(root, parent, templateScope, isScopeRoot: true);
+        if (arguments is not null) _argumentScopes.RemoveAt(_argumentScopes.Count - 1);
         _chain.RemoveAt(_chain.Count - 1);
         if (plan is null) return BrokenStandIn(entry, parent);
 
@@ -175,21 +235,71 @@ internal sealed class SceneExpander
             plan.Node = entry.NameNode!;
         }
         else plan.Node = entry.TemplateNode!;
-        Fill(plan, entry, scope);
+        Fill(plan, entry, scope, copy);
         if (!plan.Broken)
             foreach (var o in entry.Overrides) ApplyOverride(plan, file, o, scope);
         return plan;
     }
 
-    private ObjectEntry? LoadTemplate(string contentPath)
+    private TemplateFileEntry? LoadTemplate(string contentPath)
     {
         if (_templates.TryGetValue(contentPath, out var cached)) return cached;
         var display = Display(contentPath);
         bool readable = YamlFileReader.TryLoad(ContentPath.Full(_contentRoot, contentPath), display, _errors, out var node);
         _fileRead?.Invoke();
-        var entry = readable ? _parser.ParseTemplate(node, display) : null;
+        var entry = readable ? _parser.ParseTemplateFile(node, display) : null;
         _templates[contentPath] = entry;
         return entry;
+    }
+
+    /// <summary>The template's object with every parameter at its default, read once and shared by such placements.</summary>
+    private ObjectEntry? WithDefaults(TemplateFileEntry file)
+    {
+        if (file.DefaultsRead) return file.WithDefaults;
+        file.DefaultsRead = true;
+        var defaults = new Dictionary<string, YamlNode>(StringComparer.Ordinal);
+        foreach (var (name, (_, value)) in file.Parameters) defaults[name] = value;
+        return file.WithDefaults = _parser.ParseTemplateObject(TemplateParameters.Substitute(file.Body, defaults, file, _errors));
+    }
+
+    /// <summary>
+    /// The object a placement makes of its template: the one with the defaults when it gives no values, else one read
+    /// afresh with its values in. Also where each given value was written. A value for a parameter the template does
+    /// not declare is an error at its key.
+    /// </summary>
+    private (ObjectEntry? Root, Dictionary<YamlNode, Scope>? Arguments) Instantiate(TemplateFileEntry file, ObjectEntry entry, Scope scope)
+    {
+        if (entry.Arguments.Count == 0) return (WithDefaults(file), null);
+        var values = new Dictionary<string, YamlNode>(StringComparer.Ordinal);
+        foreach (var (name, (_, value)) in file.Parameters) values[name] = value;
+        var written = new Dictionary<YamlNode, Scope>(ReferenceEqualityComparer.Instance);
+        bool given = false;
+        foreach (var (key, value) in entry.Arguments)
+        {
+            if (!file.Parameters.ContainsKey(key.Text))
+            {
+                var known = SceneFileParser.ObjectKeys.Concat(file.Parameters.Keys).ToArray();
+                var guess = Names.Suggest(key.Text, known);
+                _errors.Add(key, guess is null
+                    ? $"object: unknown key '{key.Text}' (not an object's key, nor a parameter of template '{entry.Template}': {TemplateParameters.Declared(file)})"
+                    : $"object: unknown key '{key.Text}' (did you mean '{guess}'?)");
+                continue;
+            }
+            values[key.Text] = value;
+            // A value handed on from an outer placement keeps the file it was first written in.
+            written[value] = ScopeOf(value) ?? scope;
+            given = true;
+        }
+        if (!given) return (WithDefaults(file), null);
+        return (_parser.ParseTemplateObject(TemplateParameters.Substitute(file.Body, values, file, _errors)), written);
+    }
+
+    /// <summary>The scope a value given to a template's parameter was written in, or null for any other node.</summary>
+    private Scope? ScopeOf(YamlNode node)
+    {
+        for (int i = _argumentScopes.Count - 1; i >= 0; i--)
+            if (_argumentScopes[i].TryGetValue(node, out var scope)) return scope;
+        return null;
     }
 
     private static ObjectPlan? BrokenStandIn(ObjectEntry entry, ObjectPlan? parent) =>

@@ -33,6 +33,8 @@ internal sealed class ObjectEntry
     public string? Template;
     public YamlNode? TemplateNode;
     public List<OverrideEntry> Overrides = new();
+    /// <summary>Values for the placed template's parameters, by name, as written here.</summary>
+    public List<(YamlScalar Key, YamlNode Value)> Arguments = new();
     /// <summary>The template could not be used (missing, broken, a cycle): already reported, and nothing inside it is checked further.</summary>
     public bool Broken;
 
@@ -50,14 +52,70 @@ internal sealed class ComponentEntry
 
 internal sealed record FieldEntry(SceneField Field, YamlScalar Key, YamlNode Value);
 
-/// <summary>"Lay this object along a path": the path's object, the distance along it and the end-of-path rule.</summary>
+/// <summary>
+/// "Lay this object along a path": the path's object, the distance along it and the end-of-path rule; or copies of
+/// it, every so far over a span and on one or more sides of the path (<see cref="Repeats"/>).
+/// </summary>
 internal sealed class AlongEntry
 {
     public required YamlMapping Node;
     public required YamlScalar PathNode;
     public float Distance;
     public EndOfPath Rule = EndOfPath.Stop;
+    /// <summary>Stand upright: take only the path's heading, not its pitch and bank.</summary>
+    public bool Upright;
+
+    /// <summary>Copies every <see cref="Every"/> from <see cref="From"/> to <see cref="To"/>, both included.</summary>
+    public bool Spans;
+    public float From;
+    public float To;
+    public float Every;
+    /// <summary>Sideways offsets in the path's frame (+ to the right); one copy on each at every distance, or one on each in turn.</summary>
+    public float[] Sides = { 0 };
+    /// <summary>A turn about the path's up, in degrees, for the copies on each side.</summary>
+    public float[] Turns = { 0 };
+    public bool SidesWritten;
+    public bool Alternate;
+
+    /// <summary>Whether the entry lays copies rather than one object.</summary>
+    public bool Repeats => Spans || SidesWritten;
+
+    /// <summary>Distances of the copies along the path: one, or every <see cref="Every"/> over the span, both ends included.</summary>
+    public long DistanceCount
+    {
+        get
+        {
+            if (!Spans) return 1;
+            // A span that is a whole number of steps (as written: 0.001 has no exact float) counts its last step.
+            double steps = ((double)To - From) / Every;
+            double whole = Math.Round(steps);
+            double count = (Math.Abs(steps - whole) <= 1e-4 + 1e-6 * steps ? whole : Math.Floor(steps)) + 1;
+            return count >= long.MaxValue / 4 ? long.MaxValue / 4 : (long)count;
+        }
+    }
+
+    public long CopyCount => Alternate ? DistanceCount : DistanceCount * Sides.Length;
+
+    /// <summary>The copies in order: by distance, and at each distance side by side (or one side in turn). Counted first: there may be very many.</summary>
+    public IEnumerable<AlongCopy> Copies()
+    {
+        int index = 0;
+        for (long k = 0; k < DistanceCount; k++)
+        {
+            float distance = Spans ? (float)(From + k * (double)Every) : Distance;
+            if (Alternate)
+            {
+                int side = (int)(k % Sides.Length);
+                yield return new AlongCopy(index++, distance, Sides[side], Turns[side]);
+                continue;
+            }
+            for (int side = 0; side < Sides.Length; side++) yield return new AlongCopy(index++, distance, Sides[side], Turns[side]);
+        }
+    }
 }
+
+/// <summary>One copy of an entry laid along a path: its number (for its name), its distance, side and turn.</summary>
+internal readonly record struct AlongCopy(int Index, float Distance, float Side, float Turn);
 
 /// <summary>Changes to one object inside a placed template, addressed by its path from the template's root.</summary>
 internal sealed class OverrideEntry
@@ -74,6 +132,17 @@ internal sealed class ComponentOverride
     public required CatalogueEntry Type;
     public int Index;
     public List<FieldEntry> Fields = new();
+}
+
+/// <summary>A template file: its object as written, and the parameters it declares with the values they take when not given.</summary>
+internal sealed class TemplateFileEntry
+{
+    public required YamlNode Body;
+    public required string File;
+    public Dictionary<string, (YamlScalar Key, YamlNode Default)> Parameters = new(StringComparer.Ordinal);
+    /// <summary>The object read with every parameter at its default, made once: what a placement without values gets.</summary>
+    public ObjectEntry? WithDefaults;
+    public bool DefaultsRead;
 }
 
 /// <summary>A scene file: its name and its top-level objects.</summary>

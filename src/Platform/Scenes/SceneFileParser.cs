@@ -15,12 +15,13 @@ internal sealed class SceneFileParser
     public const string SceneKey = "scene";
     public const string ObjectsKey = "objects";
     public const string TemplateKey = "template";
+    public const string ParametersKey = "parameters";
 
     private static readonly string[] SceneKeys = { SceneKey, ObjectsKey };
-    private static readonly string[] TemplateFileKeys = { TemplateKey };
-    private static readonly string[] ObjectKeys =
+    private static readonly string[] TemplateFileKeys = { TemplateKey, ParametersKey };
+    internal static readonly string[] ObjectKeys =
         { "name", "tag", "active", "position", "rotation", "scale", "along", "components", "children", "template", "set" };
-    private static readonly string[] AlongKeys = { "path", "distance", "end" };
+    private static readonly string[] AlongKeys = { "path", "distance", "end", "upright", "from", "to", "every", "sides", "turns", "alternate" };
 
     private readonly ComponentCatalogue _catalogue;
     private readonly ValueReader _read;
@@ -62,7 +63,11 @@ internal sealed class SceneFileParser
         return scene;
     }
 
-    public ObjectEntry? ParseTemplate(YamlNode? root, string displayFile)
+    /// <summary>
+    /// A template file's object, still as written (a placement's parameters change it before it is read), and the
+    /// parameters it declares with their defaults. Null when the file cannot be used (the errors say why).
+    /// </summary>
+    public TemplateFileEntry? ParseTemplateFile(YamlNode? root, string displayFile)
     {
         if (root is null)
         {
@@ -82,6 +87,21 @@ internal sealed class SceneFileParser
             _read.Error(map, "a template file holds one object under 'template:'");
             return null;
         }
+        var file = new TemplateFileEntry { Body = body, File = displayFile };
+        if (map[ParametersKey] is { } parameters && parameters is not YamlScalar { IsNull: true }
+            && _read.Mapping(parameters, "parameters") is { } declared)
+            foreach (var (key, value) in declared.Entries)
+                if (TemplateParameters.IsName(key.Text) && Array.IndexOf(ObjectKeys, key.Text) < 0) file.Parameters.Add(key.Text, (key, value));
+                else if (TemplateParameters.IsName(key.Text))
+                    _read.Error(key, $"parameters: '{key.Text}' is a key of every placed object ({string.Join(", ", ObjectKeys)}); name the parameter otherwise");
+                else
+                    _read.Error(key, $"parameters: '{key.Text}' cannot be a parameter's name (a letter, then letters, digits or '_')");
+        return file;
+    }
+
+    /// <summary>A template's object, read once its parameters are in place.</summary>
+    public ObjectEntry? ParseTemplateObject(YamlNode body)
+    {
         var entry = ParseObject(body, "template");
         if (entry is { Name: null, Template: null })
         {
@@ -98,7 +118,11 @@ internal sealed class SceneFileParser
         var map = _read.Mapping(node, what);
         if (map is null) return null;
         var entry = new ObjectEntry { Node = map };
-        _read.RejectUnknownKeys(map, what, ObjectKeys);
+        // Other keys of a placed template are its parameters, which only the template file names.
+        if (map["template"] is null) _read.RejectUnknownKeys(map, what, ObjectKeys);
+        else
+            foreach (var (key, value) in map.Entries)
+                if (Array.IndexOf(ObjectKeys, key.Text) < 0) entry.Arguments.Add((key, value));
 
         if (map["template"] is { } template && _read.TryContentPath(template, "template", new[] { ".yaml" }, out var path))
         {
@@ -182,17 +206,109 @@ internal sealed class SceneFileParser
         if (map["path"] is not { } p) _read.Error(map, "along: needs 'path', the object that carries the path");
         else if (p is YamlScalar { IsNull: false } s) pathNode = s;
         else _read.Error(p, $"along.path: expected the path of an object, found {p.Describe()}");
-        float distance = 0;
         bool ok = pathNode is not null;
-        if (map["distance"] is not { } d) { _read.Error(map, "along: needs 'distance', in world units from the path's start"); ok = false; }
-        else ok &= _read.TryFloat(d, "along.distance", null, out distance);
-        var rule = EndOfPath.Stop;
+        var entry = new AlongEntry { Node = map, PathNode = pathNode! };
+
+        bool spans = map["from"] is not null || map["to"] is not null || map["every"] is not null;
+        if (map["distance"] is { } d)
+        {
+            if (spans)
+            {
+                _read.Error(map.KeyOf("distance")!, "along: give either 'distance' (one place) or 'from', 'to' and 'every' (copies over a span), not both");
+                ok = false;
+            }
+            else ok &= _read.TryFloat(d, "along.distance", null, out entry.Distance);
+        }
+        else if (spans) ok &= ParseSpan(map, entry);
+        else
+        {
+            _read.Error(map, "along: needs 'distance', in world units from the path's start (or 'from', 'to' and 'every' to lay copies over a span)");
+            ok = false;
+        }
+
         if (map["end"] is { } e)
         {
             ok &= _read.TryEnum(e, typeof(EndOfPath), "along.end", out var r);
-            rule = (EndOfPath)r;
+            entry.Rule = (EndOfPath)r;
         }
-        return ok ? new AlongEntry { Node = map, PathNode = pathNode!, Distance = distance, Rule = rule } : null;
+        if (map["upright"] is { } u) ok &= _read.TryBool(u, "along.upright", out entry.Upright);
+        ok &= ParseSides(map, entry);
+        return ok ? entry : null;
+    }
+
+    /// <summary>"from: A, to: B, every: D": copies at A, A + D, ... up to B.</summary>
+    private bool ParseSpan(YamlMapping map, AlongEntry entry)
+    {
+        bool ok = true;
+        foreach (var key in new[] { "from", "to", "every" })
+            if (map[key] is null)
+            {
+                _read.Error(map, $"along: copies over a span need 'from', 'to' and 'every'; '{key}' is missing");
+                ok = false;
+            }
+        if (!ok) return false;
+        ok &= _read.TryFloat(map["from"]!, "along.from", null, out entry.From);
+        ok &= _read.TryFloat(map["to"]!, "along.to", null, out entry.To);
+        ok &= _read.TryFloat(map["every"]!, "along.every", null, out entry.Every);
+        if (!ok) return false;
+        if (!(entry.Every > 0))
+        {
+            _read.Error(map["every"]!, $"along.every: the spacing of the copies must be above 0, found {((YamlScalar)map["every"]!).Text}");
+            return false;
+        }
+        if (entry.To < entry.From)
+        {
+            _read.Error(map["to"]!, $"along.to: the copies end at {((YamlScalar)map["to"]!).Text}, before they start (from {((YamlScalar)map["from"]!).Text})");
+            return false;
+        }
+        entry.Spans = true;
+        return true;
+    }
+
+    /// <summary>"sides: [-6, 6]" with an optional turn for each ("turns: [180, 0]"), and "alternate: true".</summary>
+    private bool ParseSides(YamlMapping map, AlongEntry entry)
+    {
+        bool ok = true;
+        if (map["sides"] is { } sides)
+        {
+            ok &= Numbers(sides, "along.sides", out entry.Sides);
+            entry.SidesWritten = true;
+        }
+        if (map["turns"] is { } turns)
+        {
+            if (Numbers(turns, "along.turns", out var t))
+            {
+                if (t.Length == entry.Sides.Length) entry.Turns = t;
+                else
+                {
+                    _read.Error(turns, $"along.turns: one turn for each side ({entry.Sides.Length} side{(entry.Sides.Length == 1 ? "" : "s")}, {t.Length} turn{(t.Length == 1 ? "" : "s")})");
+                    ok = false;
+                }
+            }
+            else ok = false;
+        }
+        else entry.Turns = new float[entry.Sides.Length];
+        if (map["alternate"] is { } alternate && _read.TryBool(alternate, "along.alternate", out entry.Alternate) && entry.Alternate && entry.Sides.Length < 2)
+        {
+            _read.Error(alternate, "along.alternate: needs 'sides' with at least two offsets to go between");
+            ok = false;
+        }
+        return ok;
+    }
+
+    private bool Numbers(YamlNode node, string what, out float[] numbers)
+    {
+        numbers = Array.Empty<float>();
+        if (node is not YamlSequence { Items.Count: > 0 } seq)
+        {
+            _read.Error(node, $"{what}: expected a list of one or more numbers, found {node.Describe()}");
+            return false;
+        }
+        var read = new float[seq.Items.Count];
+        bool ok = true;
+        for (int i = 0; i < read.Length; i++) ok &= _read.TryFloat(seq.Items[i], $"{what}[{i}]", null, out read[i]);
+        numbers = read;
+        return ok;
     }
 
     // ---------------------------------------------------------------- components

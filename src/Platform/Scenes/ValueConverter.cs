@@ -18,12 +18,16 @@ internal sealed class ValueConverter
     private readonly ValueReader _read;
     private readonly ComponentCatalogue _catalogue;
     private readonly Func<YamlMapping, Scope, ObjectPlan?> _buildCopySource;
+    private readonly Func<YamlNode, Scope?> _writtenIn;
 
-    public ValueConverter(ValueReader reader, ComponentCatalogue catalogue, Func<YamlMapping, Scope, ObjectPlan?> buildCopySource)
+    /// <param name="writtenIn">The scope a node was written in when it is not that of the value around it (a template parameter's value).</param>
+    public ValueConverter(ValueReader reader, ComponentCatalogue catalogue, Func<YamlMapping, Scope, ObjectPlan?> buildCopySource,
+        Func<YamlNode, Scope?>? writtenIn = null)
     {
         _read = reader;
         _catalogue = catalogue;
         _buildCopySource = buildCopySource;
+        _writtenIn = writtenIn ?? (_ => null);
     }
 
     public readonly List<ReferenceRecipe> References = new();
@@ -33,6 +37,7 @@ internal sealed class ValueConverter
 
     private ValueRecipe? Convert(YamlNode node, Type type, ValueRangeAttribute? range, AssetPathAttribute? asset, string what, Scope scope)
     {
+        scope = _writtenIn(node) ?? scope;
         bool isNull = node is YamlScalar { IsNull: true };
         if (Nullable.GetUnderlyingType(type) is { } inner)
             return isNull ? ConstantRecipe.Null : Convert(node, inner, range, asset, what, scope);
