@@ -57,6 +57,9 @@ public sealed class DesktopWindow : IDisposable
 
     public bool Paused { get; private set; }
 
+    /// <summary>What the veil names to resume: Esc, or Start for a player on the gamepad.</summary>
+    private InputDevice _resumeWith;
+
     /// <summary>
     /// Run frames until the window is closed or the run stopped, a screenshot requested with <paramref name="screenshotPath"/> has been
     /// written after <paramref name="screenshotAfterSeconds"/> seconds, or <paramref name="maxSeconds"/> have passed.
@@ -97,16 +100,25 @@ public sealed class DesktopWindow : IDisposable
         engine.Host = Host;
         _input.Read();
         if (_input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
-        if (_input.PausePressed) Paused = !Paused;
+        if (_input.PausePressed)
+        {
+            Paused = !Paused;
+            _resumeWith = _input.PausedWith;
+        }
 
         if (Paused)
         {
-            Host.DrawPaused(engine.ActiveScene);
+            Host.DrawPaused(engine.ActiveScene, _resumeWith);
             return false;
         }
         engine.RunFrame(deltaTime);
-        // Scripted keys (--input) reach only the game's input state: let them pause and go full screen too.
-        if (engine.Input.WasKeyPressed(Key.Escape)) Paused = true;
+        // Scripted keys (--input) reach only the game's input state: let them pause and go full screen too (the
+        // gamepad's Start is Esc there).
+        if (engine.Input.WasKeyPressed(Key.Escape))
+        {
+            Paused = true;
+            _resumeWith = engine.Input.LastDevice;
+        }
         if (engine.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
         return true;
     }
