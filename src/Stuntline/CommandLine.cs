@@ -35,6 +35,7 @@ internal static class CommandLine
         new("--after-seconds", "S", "when to take the --screenshot, in seconds of the window's clock (default 0)",
             (o, v) => o.ScreenshotAfterSeconds = Seconds("--after-seconds", v, 0, 1e6, allowZero: true)),
         new("--autoplay", "[miss|stay]", "play through the controls: tap every ring and stop every gauge well; with miss, never tap; with stay, keep to the replay ride instead of taking the next level", SetAutoplay),
+        new("--dev", null, "show the developer's tools: the loading screen's controls to load again, store or log the level, and delete all progress", (o, _) => o.Dev = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
 

@@ -27,7 +27,7 @@ internal static class RunCommand
         using var driver = RunDrivers.Choose(options);
         var log = new Log(errors, Path.Combine(settingsDirectory, SettingsLocation.LogFileName));
         var settings = StoredSettings.Open(settingsDirectory, log);
-        using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = options.Headless };
+        using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = options.Headless, DeveloperTools = options.Dev };
         engine.Animations.Hooks = Composition.StateHooks;
         if (options.Autoplay) engine.InputFeed = new Game.Autoplay(tapsRings: !options.AutoplayMisses, takesNextLevel: !options.AutoplayStays);
 

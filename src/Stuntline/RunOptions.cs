@@ -29,4 +29,6 @@ internal sealed class RunOptions
     public bool AutoplayMisses;
     /// <summary>Autoplay that stays in the replay ride after the finish, for watching it, instead of taking the next level.</summary>
     public bool AutoplayStays;
+    /// <summary>Show the developer's tools (the loading screen's level and progress controls).</summary>
+    public bool Dev;
 }
