@@ -36,7 +36,6 @@ public static class WindowRideBench
             return;
         }
         var content = BenchContent.Root;
-        CompiledAhead.Wait();
         var settingsFolder = Directory.CreateTempSubdirectory("stuntline-level-window-").FullName;
         var window = DesktopWindow.TryOpen(new WindowOptions { VSync = false, TargetFps = 0 }, out var error)
             ?? throw new InvalidOperationException(error);
