@@ -19,7 +19,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly FontCache _fonts;
     private bool _disposed;
 
-    private DesktopWindow(WindowOptions options)
+    private DesktopWindow(WindowOptions options, DecodedContent? decoded)
     {
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -35,15 +35,20 @@ public sealed class DesktopWindow : IDisposable
         _shader = new LitShader();
         _textures = new TextureCache();
         _fonts = new FontCache();
+        _textures.TakeFrom(decoded);
+        _fonts.TakeFrom(decoded);
         _world = new WorldPass(_meshes, _shader);
         Host = new RaylibHost(_input, _world, new HudPass(_textures, _fonts), new GuiPass(_textures), _fonts, _textures);
     }
 
-    /// <summary>Open the window, or explain in one line why it cannot be opened.</summary>
-    public static DesktopWindow? TryOpen(WindowOptions options, out string error)
+    /// <summary>
+    /// Open the window, or explain in one line why it cannot be opened. Sprites and fonts in <paramref name="decoded"/>
+    /// (filled before the first frame) are taken from there instead of being read when first drawn.
+    /// </summary>
+    public static DesktopWindow? TryOpen(WindowOptions options, out string error, DecodedContent? decoded = null)
     {
         if (!Display.IsAvailable(out error)) return null;
-        var window = new DesktopWindow(options);
+        var window = new DesktopWindow(options, decoded);
         if (!Raylib.IsWindowReady())
         {
             window.Dispose();

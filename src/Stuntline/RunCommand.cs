@@ -24,40 +24,80 @@ internal static class RunCommand
         }
 
         var (contentRoot, sceneFile) = ContentLocation.Resolve(options);
-        using var driver = RunDrivers.Choose(options);
-        var log = new Log(errors, Path.Combine(settingsDirectory, SettingsLocation.LogFileName));
-        var settings = StoredSettings.Open(settingsDirectory, log);
-        using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = options.Headless, DeveloperTools = options.Dev };
-        engine.Animations.Hooks = Composition.StateHooks;
-        if (options.Autoplay) engine.InputFeed = new Game.Autoplay(tapsRings: !options.AutoplayMisses, takesNextLevel: !options.AutoplayStays);
 
-        var loader = new SceneLoader(Composition.Catalogue, contentRoot);
-        // A scene file may run from a content folder without a build list (a test folder); the game's own content has one.
-        bool hasBuildList = File.Exists(ContentPath.Full(contentRoot, BuildListFile.DefaultPath));
-        if (hasBuildList || sceneFile is null)
-        {
-            var buildErrors = new ContentErrors();
-            var entries = BuildListFile.Read(contentRoot, buildErrors)
-                ?? throw new ProgramFailure(SceneLoadException.Describe(ContentPath.Display(contentRoot, BuildListFile.DefaultPath), buildErrors.List));
-            BuildListFile.Register(engine.Scenes, loader, entries);
-        }
-
-        int index = sceneFile is null ? options.SceneIndex ?? 0 : -1;
-        if (sceneFile is null && !engine.Scenes.Contains(index))
-            throw new ProgramFailure($"there is no scene with build index {index} (the build has {engine.Scenes.Count}: 0 to {engine.Scenes.Count - 1})");
+        // Everything but the window is made in the background while the window opens: the engine, the first scene
+        // read and built, its sprites and fonts decoded. One after the other they took about twice as long as the
+        // window; nothing else touches the engine until they are done.
+        using var decoded = options.Headless ? null : new Desktop.DecodedContent();
+        // The component and state-hook catalogues each look through every type of the game: in parallel, beside the rest.
+        _ = Task.Run(() => Composition.Catalogue);
+        _ = Task.Run(() => Composition.StateHooks);
+        var starting = Task.Run(() => Start(options, errors, settingsDirectory, contentRoot, sceneFile, decoded));
+        IRunDriver driver;
         try
         {
-            if (sceneFile is not null) engine.StartScene(loader.LoadBlueprint(sceneFile));
-            else engine.StartScene(index);
+            driver = RunDrivers.Choose(options, decoded);
         }
-        catch (SceneLoadException e)
+        catch
         {
-            engine.FailLoad(index, e);
+            ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
+            if (starting.IsCompletedSuccessfully) starting.Result.Dispose();
+            throw;
         }
-        var result = driver.Run(engine, options, stop);
-        if (engine.LoadFailure is not null) return ProgramFailure.FailureExitCode;
-        output.WriteLine(engine.Summary.Format(result.Frames, result.Seconds));
-        return 0;
+        using (driver)
+        using (var engine = starting.GetAwaiter().GetResult())
+        {
+            engine.Host = driver.Host;
+            var result = driver.Run(engine, options, stop);
+            if (engine.LoadFailure is not null) return ProgramFailure.FailureExitCode;
+            output.WriteLine(engine.Summary.Format(result.Frames, result.Seconds));
+            return 0;
+        }
+    }
+
+    /// <summary>The engine with the build's scene list and the asked-for scene started (or its load failure recorded).</summary>
+    private static Engine Start(RunOptions options, TextWriter errors, string settingsDirectory, string contentRoot, string? sceneFile,
+        Desktop.DecodedContent? decoded)
+    {
+        var log = new Log(errors, Path.Combine(settingsDirectory, SettingsLocation.LogFileName));
+        var settings = StoredSettings.Open(settingsDirectory, log);
+        var engine = new Engine(settings, log, randomSeed: options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = options.Headless, DeveloperTools = options.Dev };
+        try
+        {
+            engine.Animations.Hooks = Composition.StateHooks;
+            if (options.Autoplay) engine.InputFeed = new Game.Autoplay(tapsRings: !options.AutoplayMisses, takesNextLevel: !options.AutoplayStays);
+
+            var loader = new SceneLoader(Composition.Catalogue, contentRoot);
+            // A scene file may run from a content folder without a build list (a test folder); the game's own content has one.
+            bool hasBuildList = File.Exists(ContentPath.Full(contentRoot, BuildListFile.DefaultPath));
+            if (hasBuildList || sceneFile is null)
+            {
+                var buildErrors = new ContentErrors();
+                var entries = BuildListFile.Read(contentRoot, buildErrors)
+                    ?? throw new ProgramFailure(SceneLoadException.Describe(ContentPath.Display(contentRoot, BuildListFile.DefaultPath), buildErrors.List));
+                BuildListFile.Register(engine.Scenes, loader, entries);
+            }
+
+            int index = sceneFile is null ? options.SceneIndex ?? 0 : -1;
+            if (sceneFile is null && !engine.Scenes.Contains(index))
+                throw new ProgramFailure($"there is no scene with build index {index} (the build has {engine.Scenes.Count}: 0 to {engine.Scenes.Count - 1})");
+            try
+            {
+                if (sceneFile is not null) engine.StartScene(loader.LoadBlueprint(sceneFile));
+                else engine.StartScene(index);
+            }
+            catch (SceneLoadException e)
+            {
+                engine.FailLoad(index, e);
+            }
+            decoded?.Decode(engine.ActiveScene);
+            return engine;
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
     }
 }
 
