@@ -15,6 +15,7 @@ public static class Program
         ["calls"] = ("animation events and click listeners that pass one argument: bytes per frame", CallArgumentBench.Run),
         ["fall"] = ("level 1's rider falls while recorded, then the fall plays back: bytes per frame", FallRecordingBench.Run),
         ["ride"] = ("level 1 (or the level named after it: ride 4) ridden with every ring tapped, on into the replay ride, then in the failed replay: frames per second and bytes per frame", () => LevelRideBench.Run(_rideLevel)),
+        ["startup"] = ("whole-process start times, medians of 5: --help, headless loads of level 1 and of an empty scene, the first drawn frame of level 1 in a window (PROGRAM after the name, else the play command's build)", () => StartupBench.Run(_programArgument)),
         ["ride-allocations"] = ("level N (default 1) ridden to the finish and a replay lap: every frame that allocated, with where the rider was", () => RideAllocationsBench.Run(_rideLevel)),
         ["scenery"] = ("followers, camera-facing signs, spinners and the camera orbit: bytes per frame", SceneryBench.Run),
         ["soak"] = ("30 minutes of game time in level 1's failed replay: heap, allocations and frame time every 5 minutes", FailedReplaySoakBench.Run),
@@ -26,10 +27,12 @@ public static class Program
     };
 
     private static int _rideLevel = 1;
+    private static string? _programArgument;
 
     public static int Main(string[] args)
     {
-        if (args.Length > 1 && !int.TryParse(args[1], out _rideLevel))
+        if (args.Length > 1 && args[0] == "startup") _programArgument = args[1];
+        else if (args.Length > 1 && !int.TryParse(args[1], out _rideLevel))
         {
             Console.WriteLine($"{args[0]}: '{args[1]}' is not a level number");
             return 2;

@@ -22,7 +22,7 @@ public sealed class DesktopWindow : IDisposable
     private Engine? _heard;
     private bool _disposed;
 
-    private DesktopWindow(WindowOptions options)
+    private DesktopWindow(WindowOptions options, DecodedContent? decoded)
     {
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -38,16 +38,21 @@ public sealed class DesktopWindow : IDisposable
         _shader = new LitShader();
         _textures = new TextureCache();
         _fonts = new FontCache();
+        _textures.TakeFrom(decoded);
+        _fonts.TakeFrom(decoded);
         _world = new WorldPass(_meshes, _shader);
         Host = new RaylibHost(_input, _world, new HudPass(_textures, _fonts), new GuiPass(_textures), _fonts, _textures);
         Audio = RaylibAudioOutput.TryOpen(out _audioProblem);
     }
 
-    /// <summary>Open the window, or explain in one line why it cannot be opened.</summary>
-    public static DesktopWindow? TryOpen(WindowOptions options, out string error)
+    /// <summary>
+    /// Open the window, or explain in one line why it cannot be opened. Sprites and fonts in <paramref name="decoded"/>
+    /// (filled before the first frame) are taken from there instead of being read when first drawn.
+    /// </summary>
+    public static DesktopWindow? TryOpen(WindowOptions options, out string error, DecodedContent? decoded = null)
     {
         if (!Display.IsAvailable(out error)) return null;
-        var window = new DesktopWindow(options);
+        var window = new DesktopWindow(options, decoded);
         if (!Raylib.IsWindowReady())
         {
             window.Dispose();
@@ -63,6 +68,9 @@ public sealed class DesktopWindow : IDisposable
     public RaylibAudioOutput? Audio { get; }
 
     public bool Paused { get; private set; }
+
+    /// <summary>What the veil names to resume: Esc, or Start for a player on the gamepad.</summary>
+    private InputDevice _resumeWith;
 
     /// <summary>
     /// Run frames until the window is closed or the run stopped, a screenshot requested with <paramref name="screenshotPath"/> has been
@@ -105,19 +113,28 @@ public sealed class DesktopWindow : IDisposable
         Hear(engine);
         _input.Read();
         if (_input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
-        if (_input.PausePressed) Paused = !Paused;
+        if (_input.PausePressed)
+        {
+            Paused = !Paused;
+            _resumeWith = _input.PausedWith;
+        }
         engine.Audio.Paused = Paused;
         if (_input.ReloadPressed) engine.ReloadActiveScene();
 
         if (Paused)
         {
-            Host.DrawPaused(engine.ActiveScene);
+            Host.DrawPaused(engine.ActiveScene, _resumeWith);
             engine.Audio.Advance(deltaTime); // no frame runs, but the music ducks and plays on
             return false;
         }
         engine.RunFrame(deltaTime);
-        // Scripted keys (--input) reach only the game's input state: let them pause and go full screen too.
-        if (engine.Input.WasKeyPressed(Key.Escape)) Paused = true;
+        // Scripted keys (--input) reach only the game's input state: let them pause and go full screen too (the
+        // gamepad's Start is Esc there).
+        if (engine.Input.WasKeyPressed(Key.Escape))
+        {
+            Paused = true;
+            _resumeWith = engine.Input.LastDevice;
+        }
         if (engine.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
         if (engine.Input.WasKeyPressed(Key.F5)) engine.ReloadActiveScene();
         return true;

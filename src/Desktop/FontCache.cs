@@ -11,13 +11,21 @@ internal sealed class FontCache : IDisposable
 {
     public const int RasterSize = 64;
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    /// <summary>Space around each glyph in the atlas, as the window library leaves it.</summary>
+    internal const int GlyphPadding = 4;
+
+    internal static readonly int[] Codepoints = BuildCodepoints();
+
+    private DecodedContent? _decoded;
 
     private readonly Dictionary<string, LoadedFont?> _loaded = new();
     private string _contentRoot = "";
     private int _contentVersion;
     private Log? _log;
     private LoadedFont? _fallback;
+
+    /// <summary>Fonts decoded ahead, taken before reading a file.</summary>
+    public void TakeFrom(DecodedContent? decoded) => _decoded = decoded;
 
     /// <summary>Read from this engine's content folder and report to its log; another folder, or the content read again from disk, starts the cache afresh.</summary>
     public void Use(Engine engine)
@@ -36,10 +44,10 @@ internal sealed class FontCache : IDisposable
         var problem = ContentPath.FileProblem(_contentRoot, path);
         if (problem is null)
         {
-            var f = Raylib.LoadFontEx(ContentPath.Full(_contentRoot, path), RasterSize, Codepoints, Codepoints.Length);
+            var f = Load(ContentPath.Full(_contentRoot, path));
             if (Raylib.IsFontValid(f) && f.GlyphCount > 0 && f.BaseSize == RasterSize)
             {
-                Raylib.GenTextureMipmaps(ref f.Texture);
+                if (f.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref f.Texture);
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
                 font = new LoadedFont(f, owned: true);
             }
@@ -48,6 +56,23 @@ internal sealed class FontCache : IDisposable
         if (problem is not null) _log?.Line($"content error: font of {usedBy}: {problem}");
         _loaded[path] = font;
         return font ?? Fallback;
+    }
+
+    private unsafe Font Load(string fullPath)
+    {
+        if (_decoded is null || !_decoded.TakeFont(fullPath, out var parts))
+            return Raylib.LoadFontEx(fullPath, RasterSize, Codepoints, Codepoints.Length);
+        var font = new Font
+        {
+            BaseSize = RasterSize,
+            GlyphCount = parts.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = parts.Glyphs,
+            Recs = parts.Recs,
+            Texture = Raylib.LoadTextureFromImage(parts.Atlas),
+        };
+        Raylib.UnloadImage(parts.Atlas);
+        return font;
     }
 
     public LoadedFont Fallback => _fallback ??= new LoadedFont(Raylib.GetFontDefault(), owned: false);

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Stuntline.Desktop;
 
-/// <summary>The window library's key codes for the game's keys.</summary>
+/// <summary>The window library's key codes for the game's keyboard keys (the gamepad's are <see cref="GamepadPoll"/>'s).</summary>
 internal static class KeyMap
 {
     public static readonly Key[] GameKeys = BuildGameKeys();
@@ -14,7 +14,7 @@ internal static class KeyMap
     {
         var all = Enum.GetValues<Key>();
         var list = new List<Key>();
-        foreach (var k in all) if (k != Key.None) list.Add(k);
+        foreach (var k in all) if (k != Key.None && !KeyNames.IsGamepad(k)) list.Add(k);
         return list.ToArray();
     }
 

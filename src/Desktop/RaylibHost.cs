@@ -89,12 +89,12 @@ public sealed class RaylibHost : IHost
     }
 
     /// <summary>The last frame again, under the pause veil; no component runs.</summary>
-    public void DrawPaused(Scene scene)
+    public void DrawPaused(Scene scene, InputDevice resumeWith)
     {
         BeginScene(scene, out float w, out float h);
         _gui.Replay();
         DrawLoadFailure(scene);
-        PauseOverlay.Draw(_fonts.Get(HudText.DefaultFont, "the pause veil"), w, h);
+        PauseOverlay.Draw(_fonts.Get(HudText.DefaultFont, "the pause veil"), w, h, resumeWith);
         Present();
     }
 

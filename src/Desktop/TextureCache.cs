@@ -13,6 +13,7 @@ internal sealed class TextureCache : IDisposable
     private string _contentRoot = "";
     private int _contentVersion;
     private Log? _log;
+    private DecodedContent? _decoded;
 
     public TextureCache()
     {
@@ -22,6 +23,9 @@ internal sealed class TextureCache : IDisposable
     }
 
     public Texture2D Placeholder => _placeholder;
+
+    /// <summary>Sprites decoded ahead, taken before reading a file.</summary>
+    public void TakeFrom(DecodedContent? decoded) => _decoded = decoded;
 
     /// <summary>Read from this engine's content folder and report to its log; another folder, or the content read again from disk, starts the cache afresh.</summary>
     public void Use(Engine engine)
@@ -41,10 +45,10 @@ internal sealed class TextureCache : IDisposable
         var problem = ContentPath.FileProblem(_contentRoot, path);
         if (problem is null)
         {
-            var t = Raylib.LoadTexture(ContentPath.Full(_contentRoot, path));
+            var t = Load(ContentPath.Full(_contentRoot, path));
             if (Raylib.IsTextureValid(t))
             {
-                Raylib.GenTextureMipmaps(ref t);
+                if (t.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref t);
                 Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
                 texture = t;
             }
@@ -53,6 +57,14 @@ internal sealed class TextureCache : IDisposable
         if (problem is not null) _log?.Line($"content error: sprite of {usedBy}: {problem}");
         _loaded[path] = texture;
         return texture ?? _placeholder;
+    }
+
+    private Texture2D Load(string fullPath)
+    {
+        if (_decoded is null || !_decoded.TakeImage(fullPath, out var image)) return Raylib.LoadTexture(fullPath);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 
     private void Unload()

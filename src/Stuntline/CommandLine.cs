@@ -28,7 +28,7 @@ internal static class CommandLine
             }),
         new("--scene", "N|FILE", "start this build index or scene file (default: build index 0)", SetScene),
         new("--seconds", "S", "stop after S seconds of frames", (o, v) => o.Seconds = Seconds("--seconds", v, 0, 1e7, allowZero: true)),
-        new("--input", "KEY@S[-E],...", "press keys at these run times, or hold them from S to E, e.g. space@4,w@3-5", SetInput),
+        new("--input", "KEY@S[-E],...", "press keys at these run times, or hold them from S to E, e.g. space@4,w@3-5; the gamepad's are pad-a (taps), pad-b (reset), pad-y (next level), pad-x, pad-back, pad-start (pause), pad-left, pad-right, pad-up, pad-down (D-pad) and pad-stick-left, -right, -up, -down (the left stick leant all the way), e.g. pad-a@4,pad-stick-left@3-5", SetInput),
         new("--settings-dir", "DIR", $"keep stored settings and the log here (else ${SettingsLocation.EnvironmentVariable}, else the user's config folder)",
             SetSettingsDirectory),
         new("--seed", "N", "seed of the random source, for a run that repeats exactly", (o, v) => o.Seed = Integer("--seed", v)),
@@ -40,6 +40,7 @@ internal static class CommandLine
         new("--verbose", null, "write the game's debugging lines to standard error too (they always go to the log file, marked \"debug: \")",
             (o, _) => o.Verbose = true),
         new("--watch", null, "read the running scene again whenever a content file under the content folder is saved (F5 does it by hand in the window): a scene that builds starts afresh, one that does not shows its errors over the one that stays", (o, _) => o.Watch = true),
+        new("--dev", null, "show the developer's tools: the loading screen's controls to load again, store or log the level, and delete all progress", (o, _) => o.Dev = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
 

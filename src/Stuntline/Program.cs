@@ -13,19 +13,11 @@ public static class Program
             e.Cancel = true;
             stop.Cancel();
         };
-        return Run(args, Console.Out, Console.Error, stop.Token, warmUp: true);
+        return Run(args, Console.Out, Console.Error, stop.Token);
     }
 
-    /// <summary>Compile the engine's, the game's, the window's and the physics library's code ahead (see <see cref="CodeWarmUp"/>).</summary>
-    internal static Task<int> WarmUp() => CodeWarmUp.Start(typeof(Engine).Assembly, Game.GameAssembly.Assembly,
-        typeof(Desktop.DesktopWindow).Assembly, typeof(Jitter2.World).Assembly);
-
-    /// <summary>
-    /// The whole program with its output streams given, so tests run it in-process. With <paramref name="warmUp"/> a
-    /// run compiles the game's code in the background while the loading screen shows, not trick by trick in the ride
-    /// (in-process tests leave it off: their process has compiled it long since).
-    /// </summary>
-    internal static int Run(string[] args, TextWriter output, TextWriter errors, CancellationToken stop = default, bool warmUp = false)
+    /// <summary>The whole program with its output streams given, so tests run it in-process.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter errors, CancellationToken stop = default)
     {
         try
         {
@@ -42,7 +34,6 @@ public static class Program
                     output.WriteLine(CommandLine.Help());
                     return 0;
                 case CommandLine.Run run:
-                    if (warmUp) WarmUp();
                     return RunCommand.Run(run.Options, output, errors, stop);
                 default:
                     throw new InvalidOperationException("unhandled command");

@@ -24,27 +24,53 @@ internal static class RunCommand
         }
 
         var (contentRoot, sceneFile) = ContentLocation.Resolve(options);
-        using var driver = RunDrivers.Choose(options);
+        // The folder is claimed before anything of it is read: a second copy of the game reads and writes nothing.
         using var claim = SettingsFolderClaim.Take(settingsDirectory);
-        if (claim.Result == SettingsFolderClaim.Outcome.InUse) throw FolderInUse(settingsDirectory, driver, options, stop);
-        var log = new Log(errors, Path.Combine(settingsDirectory, Log.FileName)) { Verbose = options.Verbose };
-        if (claim.Result == SettingsFolderClaim.Outcome.CannotBeCreated)
-            log.Line($"settings folder claim {claim.Path} cannot be created here ({claim.Reason}); a second copy of the game on this folder would not be kept out");
-        var settings = StoredSettings.Open(settingsDirectory, log);
-        // At a fixed frame time, headless or in a window, a background load lands at the end of the frame that started
-        // it: otherwise the frame it lands in would depend on how fast the machine reads files, and --seconds or
-        // --screenshot would meet the level at another moment on a loaded machine.
-        bool framesFixTheTime = options.Headless || options.FixedFrameTime;
-        using var engine = new Engine(settings, log, driver.Host, options.Seed) { ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = framesFixTheTime };
+        using var decoded = options.Headless ? null : new Desktop.DecodedContent();
+        if (claim.Result == SettingsFolderClaim.Outcome.InUse)
+        {
+            using var refused = RunDrivers.Choose(options, null);
+            throw FolderInUse(settingsDirectory, refused, options, stop);
+        }
+
+        // Everything but the window is made in the background while the window opens: the engine, the first scene
+        // read and built, its sprites and fonts decoded. One after the other they took about twice as long as the
+        // window; nothing else touches the engine until they are done.
+        // The component and state-hook catalogues each look through every type of the game: in parallel, beside the rest.
+        _ = Task.Run(() => Composition.Catalogue);
+        _ = Task.Run(() => Composition.StateHooks);
+        var starting = Task.Run(() => Start(options, errors, settingsDirectory, contentRoot, sceneFile, decoded, claim));
+        IRunDriver driver;
         try
         {
-            return Play(engine, options, sceneFile, contentRoot, driver, output, stop);
+            driver = RunDrivers.Choose(options, decoded);
         }
-        finally
+        catch
         {
-            // Every way a run ends short of a crash comes through here: what is still being written goes to disk
-            // before the log closes with the engine.
-            settings.Dispose();
+            ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
+            if (starting.IsCompletedSuccessfully) starting.Result?.Dispose();
+            throw;
+        }
+        using (driver)
+        using (var engine = starting.GetAwaiter().GetResult())
+        {
+            // A build list with faults has said them, one line each, as a scene that cannot load does: nothing runs.
+            if (engine is null) return ProgramFailure.FailureExitCode;
+            try
+            {
+                engine.Host = driver.Host;
+                using var watcher = options.Watch ? ContentWatcher.Start(contentRoot, engine) : null;
+                var result = driver.Run(engine, options, stop);
+                if (engine.LoadFailure is not null) return ProgramFailure.FailureExitCode;
+                output.WriteLine(engine.Summary.Format(result.Frames, result.Seconds));
+                return 0;
+            }
+            finally
+            {
+                // Every way a run ends short of a crash comes through here: what is still being written goes to disk
+                // before the log closes with the engine.
+                engine.Settings.Dispose();
+            }
         }
     }
 
@@ -66,45 +92,69 @@ internal static class RunCommand
         return new ProgramFailure($"another copy of the game is already running with the settings folder '{settingsDirectory}' (close it first, or give this one another --settings-dir)");
     }
 
-    private static int Play(Engine engine, RunOptions options, string? sceneFile, string contentRoot, IRunDriver driver, TextWriter output, CancellationToken stop)
+    /// <summary>
+    /// The engine with the build's scene list and the asked-for scene started (or its load failure recorded); none when
+    /// the build list has faults, which are in the log.
+    /// </summary>
+    private static Engine? Start(RunOptions options, TextWriter errors, string settingsDirectory, string contentRoot, string? sceneFile,
+        Desktop.DecodedContent? decoded, SettingsFolderClaim claim)
     {
-        engine.Animations.Hooks = Composition.StateHooks;
-        engine.Audio.Preload(); // the sounds are made in the background while the first scene loads
-        if (options.Autoplay) engine.InputFeed = new Game.Autoplay(tapsRings: !options.AutoplayMisses, takesNextLevel: !options.AutoplayStays);
-
-        var loader = new SceneLoader(Composition.Catalogue, contentRoot);
-        // A scene file may run from a content folder without a build list (a test folder); the game's own content has one.
-        bool hasBuildList = File.Exists(ContentPath.Full(contentRoot, BuildListFile.DefaultPath));
-        if (hasBuildList || sceneFile is null)
+        var log = new Log(errors, Path.Combine(settingsDirectory, Log.FileName)) { Verbose = options.Verbose };
+        if (claim.Result == SettingsFolderClaim.Outcome.CannotBeCreated)
+            log.Line($"settings folder claim {claim.Path} cannot be created here ({claim.Reason}); a second copy of the game on this folder would not be kept out");
+        var settings = StoredSettings.Open(settingsDirectory, log);
+        // At a fixed frame time, headless or in a window, a background load lands at the end of the frame that started
+        // it: otherwise the frame it lands in would depend on how fast the machine reads files, and --seconds or
+        // --screenshot would meet the level at another moment on a loaded machine.
+        bool framesFixTheTime = options.Headless || options.FixedFrameTime;
+        var engine = new Engine(settings, log, randomSeed: options.Seed)
         {
-            var buildErrors = new ContentErrors();
-            var entries = BuildListFile.Read(contentRoot, buildErrors);
-            if (entries is null)
-            {
-                // One line per fault, each naming its place, as for a scene that cannot load: nothing runs.
-                foreach (var error in buildErrors.List) engine.Log.Line(error.ToString());
-                return ProgramFailure.FailureExitCode;
-            }
-            BuildListFile.Register(engine.Scenes, loader, entries);
-        }
-
-        int index = sceneFile is null ? options.SceneIndex ?? 0 : -1;
-        if (sceneFile is null && !engine.Scenes.Contains(index))
-            throw new ProgramFailure($"there is no scene with build index {index} (the build has {engine.Scenes.Count}: 0 to {engine.Scenes.Count - 1})");
+            ContentRoot = contentRoot, InputScript = options.Input, BackgroundLoadsEndWithTheirFrame = framesFixTheTime, DeveloperTools = options.Dev,
+        };
         try
         {
-            if (sceneFile is not null) engine.StartScene(() => loader.LoadBlueprint(sceneFile));
-            else engine.StartScene(index);
+            engine.Animations.Hooks = Composition.StateHooks;
+            engine.Audio.Preload(); // the sounds are made in the background while the first scene loads
+            if (options.Autoplay) engine.InputFeed = new Game.Autoplay(tapsRings: !options.AutoplayMisses, takesNextLevel: !options.AutoplayStays);
+
+            var loader = new SceneLoader(Composition.Catalogue, contentRoot);
+            // A scene file may run from a content folder without a build list (a test folder); the game's own content has one.
+            bool hasBuildList = File.Exists(ContentPath.Full(contentRoot, BuildListFile.DefaultPath));
+            if (hasBuildList || sceneFile is null)
+            {
+                var buildErrors = new ContentErrors();
+                var entries = BuildListFile.Read(contentRoot, buildErrors);
+                if (entries is null)
+                {
+                    foreach (var error in buildErrors.List) log.Line(error.ToString());
+                    settings.Dispose();
+                    engine.Dispose();
+                    return null;
+                }
+                BuildListFile.Register(engine.Scenes, loader, entries);
+            }
+
+            int index = sceneFile is null ? options.SceneIndex ?? 0 : -1;
+            if (sceneFile is null && !engine.Scenes.Contains(index))
+                throw new ProgramFailure($"there is no scene with build index {index} (the build has {engine.Scenes.Count}: 0 to {engine.Scenes.Count - 1})");
+            try
+            {
+                if (sceneFile is not null) engine.StartScene(() => loader.LoadBlueprint(sceneFile));
+                else engine.StartScene(index);
+            }
+            catch (SceneLoadException e)
+            {
+                engine.FailLoad(index, e);
+            }
+            decoded?.Decode(engine.ActiveScene);
+            return engine;
         }
-        catch (SceneLoadException e)
+        catch
         {
-            engine.FailLoad(index, e);
+            settings.Dispose();
+            engine.Dispose();
+            throw;
         }
-        using var watcher = options.Watch ? ContentWatcher.Start(contentRoot, engine) : null;
-        var result = driver.Run(engine, options, stop);
-        if (engine.LoadFailure is not null) return ProgramFailure.FailureExitCode;
-        output.WriteLine(engine.Summary.Format(result.Frames, result.Seconds));
-        return 0;
     }
 }
 

@@ -21,10 +21,10 @@ internal static class RunDrivers
     /// The driver the options ask for: headless, or a window (which checks for a display first and throws a
     /// <see cref="ProgramFailure"/> when there is none, since opening one without a display kills the process).
     /// </summary>
-    public static IRunDriver Choose(RunOptions options)
+    public static IRunDriver Choose(RunOptions options, Desktop.DecodedContent? decoded)
     {
         if (options.Headless) return new HeadlessDriver();
-        return WindowDriver.Open();
+        return WindowDriver.Open(decoded);
     }
 }
 

@@ -33,4 +33,6 @@ internal sealed class RunOptions
     public bool AutoplayStays;
     /// <summary>Read the running scene again whenever a content file is saved.</summary>
     public bool Watch;
+    /// <summary>Show the developer's tools (the loading screen's level and progress controls).</summary>
+    public bool Dev;
 }

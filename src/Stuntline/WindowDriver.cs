@@ -12,9 +12,9 @@ internal sealed class WindowDriver : IRunDriver
 
     private WindowDriver(DesktopWindow window) => _window = window;
 
-    public static WindowDriver Open()
+    public static WindowDriver Open(DecodedContent? decoded)
     {
-        var window = DesktopWindow.TryOpen(new WindowOptions(), out var error)
+        var window = DesktopWindow.TryOpen(new WindowOptions(), out var error, decoded)
             ?? throw new ProgramFailure(error);
         return new WindowDriver(window);
     }

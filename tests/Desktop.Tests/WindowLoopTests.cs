@@ -34,6 +34,26 @@ public class WindowLoopTests
         Assert.True(frames.afterResume > 3, $"only {frames.afterResume} frames after resuming");
     }
 
+    [WindowTheory]
+    [InlineData("esc@0")]
+    [InlineData("pad-start@0")] // the gamepad's Start is Esc
+    public void ScriptedPauseKey_PausesTheWindowLoop(string script)
+    {
+        using var scene = new WindowScene(_fixture);
+        scene.Engine.InputScript = InputScript.Parse(script);
+        var (pausedAfter, framesWhilePaused) = _fixture.Run(() =>
+        {
+            var window = _fixture.Window;
+            window.RunFrame(scene.Engine, 1f / 60);
+            bool paused = window.Paused;
+            long frames = window.Run(scene.Engine, maxSeconds: 0.1);
+            if (window.Paused) window.TogglePause();
+            return (paused, frames);
+        });
+        Assert.True(pausedAfter);
+        Assert.Equal(0, framesWhilePaused);
+    }
+
     [WindowFact]
     public void Screenshot_AfterSeconds_WritesPngOfTheWindowAndStops()
     {

@@ -27,7 +27,6 @@ public static class KitBench
     public static void Load()
     {
         var content = BenchContent.Root;
-        CompiledAhead.Wait();
         var assemblies = new[] { typeof(Engine).Assembly, GameAssembly.Assembly };
         var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(assemblies), content);
         var hooks = new StateHookCatalogue();
@@ -94,7 +93,6 @@ public static class KitBench
             Console.WriteLine($"kit-window: skipped: {reason}");
             return;
         }
-        CompiledAhead.Wait();
         var content = BenchContent.Root;
         var assemblies = new[] { typeof(Engine).Assembly, GameAssembly.Assembly };
         var loader = new SceneLoader(ComponentCatalogue.FromAssemblies(assemblies), content);

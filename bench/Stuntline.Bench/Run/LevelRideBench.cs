@@ -24,7 +24,9 @@ public static class LevelRideBench
     {
         using (var engine = Level(level, new Autoplay(takesNextLevel: false)))
         {
-            for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameTime);
+            // The frames before the count (the level at its start control, pressed after half a second, and the
+            // ride's first moments) run at a player's pace, taking the time they take in the window.
+            PlayerPace.Frames(engine, WarmUpFrames);
             Measure(engine, level, "riding, every ring tapped");
 
             // On to the finish and into the replay ride; a lap and a half first, so every replay volume, camera cut
@@ -60,7 +62,6 @@ public static class LevelRideBench
 
     internal static Engine Level(int level, IInputFeed player)
     {
-        CompiledAhead.Wait();
         var content = BenchContent.Root;
         var game = GameAssembly.Assembly;
         var engine = new Engine(new StoredSettings(), new Log(), randomSeed: 1) { ContentRoot = content, InputFeed = player };

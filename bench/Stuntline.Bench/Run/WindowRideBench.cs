@@ -34,7 +34,8 @@ public static class WindowRideBench
             Console.WriteLine($"level-window: skipped: {reason}");
             return;
         }
-        CompiledAhead.Wait();
+        var content = BenchContent.Root;
+        var settingsFolder = Directory.CreateTempSubdirectory("stuntline-level-window-").FullName;
         var window = DesktopWindow.TryOpen(new WindowOptions { VSync = false, TargetFps = 0 }, out var error)
             ?? throw new InvalidOperationException(error);
         try
@@ -73,7 +74,6 @@ public static class WindowRideBench
             Console.WriteLine($"window ride: skipped: {reason}");
             return results;
         }
-        CompiledAhead.Wait();
         var window = DesktopWindow.TryOpen(new WindowOptions { VSync = false, TargetFps = 0 }, out var error)
             ?? throw new InvalidOperationException(error);
         try

@@ -86,6 +86,12 @@ public sealed class Engine : ISceneRunner, IDisposable
     /// </summary>
     public bool BackgroundLoadsEndWithTheirFrame { get; set; }
 
+    /// <summary>
+    /// The run shows the tools meant for whoever builds and tests the game (--dev): objects marked
+    /// <see cref="DeveloperOnly"/> stay hidden without it.
+    /// </summary>
+    public bool DeveloperTools { get; set; }
+
     /// <summary>Tests set this so a failing callback fails the test instead of being logged.</summary>
     public bool RethrowCallbackErrors { get; set; }
 

@@ -58,6 +58,8 @@ public class InputScriptTests
     [InlineData("w@3-5", "Vertical", true, /*       */ "000000++++00000")]
     [InlineData("s@1-2,w@1.5-3", "Vertical", false, "00-0++000000000")]
     [InlineData("a@1-2,right@1.5-2.5", "Horizontal", true, "00-0+0000000000")]
+    [InlineData("pad-left@3-5", "Horizontal", true, "000000----00000")] // the window's keys let go; the script's pad holds
+    [InlineData("pad-a@2,space@3-4", "space", true, "....T.P-R......")] // the pad's A is a press of Space
     public void Feed_Script_KeysAndAxesFrameByFrame(string script, string probe, bool window, string expected)
     {
         Assert.Equal(expected, Run(script, probe, window));
