@@ -37,7 +37,13 @@ public sealed class LevelLoadFailureTests : IDisposable
         var content = _program.CopyOfShippedContent();
         Break(content, fault);
         // The ball level has the bystander whose clip is broken; the loading scene goes to the stored level.
-        if (fault == "event argument") StoredSettings.Open(_program.SettingsDirectory, new Log()).SetInt("level", 2);
+        if (fault == "event argument")
+        {
+            // Disposed before the run, so the level is on disk when the program reads it (settings are written in the
+            // background).
+            using var settings = StoredSettings.Open(_program.SettingsDirectory, new Log());
+            settings.SetInt("level", 2);
+        }
 
         var (exit, output, errors) = _program.Run("--headless", "--content", content, "--seconds", "6");
 
